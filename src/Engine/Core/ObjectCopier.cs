@@ -1,0 +1,147 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Ramplight.Engine;
+
+/// <summary>
+/// Deep-copies an object tree with its components. References that point inside the copied tree are remapped to
+/// the copies; scene objects and components outside it, <see cref="Asset"/>s, strings and delegates are shared;
+/// arrays, lists and dictionaries get a new container; plain classes marked [Serializable] are copied; other
+/// plain objects are shared. Fields marked <see cref="NotCopiedAttribute"/> start at their default.
+/// </summary>
+internal sealed class ObjectCopier
+{
+    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+
+    readonly World world;
+    readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+
+    ObjectCopier(World world) => this.world = world;
+
+    /// <summary>Copies <paramref name="source"/>'s tree as a new root in the world (no hooks run); returns the copy of the root.</summary>
+    public static GameObject Copy(World world, GameObject source, out Dictionary<object, object> map)
+    {
+        var copier = new ObjectCopier(world);
+        var root = copier.CopyObjects(source, null);
+        copier.CopyComponents(source);
+        map = copier.map;
+        return root;
+    }
+
+    GameObject CopyObjects(GameObject source, Transform? parent)
+    {
+        var copy = new GameObject(world, source.Name)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+        };
+        copy.activeSelf = source.activeSelf;
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        var st = source.Transform;
+        if (parent != null) copy.Transform.SetParent(parent, false);
+        copy.Transform.SetLocalPositionAndRotation(st.LocalPosition, st.LocalRotation);
+        copy.Transform.LocalScale = st.LocalScale;
+        for (int i = 0; i < st.ChildCount; i++) CopyObjects(st.GetChild(i).GameObject, copy.Transform);
+        return copy;
+    }
+
+    void CopyComponents(GameObject source)
+    {
+        // First make every component copy so that references between them can be remapped in any order.
+        var pending = new List<(Component original, Component copy)>();
+        MakeComponentCopies(source, pending);
+        foreach (var (original, copy) in pending) RemapFields(copy, original);
+        foreach (var (original, copy) in pending)
+        {
+            var target = (GameObject)map[original.owner!];
+            copy.owner = target;
+            target.components.Add(copy);
+        }
+    }
+
+    void MakeComponentCopies(GameObject source, List<(Component, Component)> pending)
+    {
+        foreach (var c in source.components)
+        {
+            if (c is Transform || c.destroyed) continue;
+            var copy = (Component)RuntimeHelpers.GetUninitializedObject(c.GetType());
+            map[c] = copy;
+            pending.Add((c, copy));
+        }
+        var t = source.Transform;
+        for (int i = 0; i < t.ChildCount; i++) MakeComponentCopies(t.GetChild(i).GameObject, pending);
+    }
+
+    void RemapFields(object copy, object original)
+    {
+        foreach (var field in FieldsOf(original.GetType()))
+        {
+            if (field.IsDefined(typeof(NotCopiedAttribute), false)) continue;
+            field.SetValue(copy, CopyValue(field.GetValue(original)));
+        }
+    }
+
+    object? CopyValue(object? value)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case EngineObject engineObject:
+                return map.TryGetValue(engineObject, out var mapped) ? mapped : engineObject;
+            case string or Asset or Delegate or Type:
+                return value;
+        }
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum || type.IsValueType) return value;
+        if (map.TryGetValue(value, out var already)) return already;
+
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            map[value] = copy;
+            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i)), i);
+            return copy;
+        }
+        if (type.IsGenericType && value is IList list && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            map[value] = copy;
+            foreach (var item in list) copy.Add(CopyValue(item));
+            return copy;
+        }
+        if (type.IsGenericType && value is IDictionary dictionary && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            map[value] = copy;
+            foreach (DictionaryEntry entry in dictionary) copy[CopyValue(entry.Key)!] = CopyValue(entry.Value);
+            return copy;
+        }
+        if (type.IsSerializable && type.IsClass)
+        {
+            var copy = RuntimeHelpers.GetUninitializedObject(type);
+            map[value] = copy;
+            RemapFields(copy, value);
+            return copy;
+        }
+        return value;
+    }
+
+    static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (fieldCache)
+        {
+            if (fieldCache.TryGetValue(type, out var fields)) return fields;
+            var list = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (t != typeof(EngineObject) || f.Name is not (nameof(EngineObject.destroyed) or nameof(EngineObject.destroyQueued)))
+                        list.Add(f);
+            fields = list.ToArray();
+            fieldCache[type] = fields;
+            return fields;
+        }
+    }
+}

@@ -1,0 +1,271 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Ramplight.Engine;
+
+/// <summary>Runs the world's routines and delayed invocations at the waits they asked for.</summary>
+public sealed class RoutineScheduler
+{
+    sealed class Invocation
+    {
+        public required Component Owner;
+        public required string Name;
+        public required MethodInfo Method;
+        public float Due;
+        public float Repeat;
+        public bool Cancelled;
+    }
+
+    static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
+
+    readonly World world;
+    readonly List<Routine> frameWaiters = new();
+    readonly List<Routine> physicsWaiters = new();
+    readonly List<Routine> endOfFrameWaiters = new();
+    readonly List<Invocation> invocations = new();
+    readonly Dictionary<Component, List<Routine>> byOwner = new(ReferenceEqualityComparer.Instance);
+
+    internal RoutineScheduler(World world) => this.world = world;
+
+    /// <summary>Routines currently suspended (for diagnostics and tests).</summary>
+    public int RunningCount => frameWaiters.Count + physicsWaiters.Count + endOfFrameWaiters.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(owner, body);
+        if (!owner.Exists() || owner.owner is not { activeInHierarchy: true })
+        {
+            world.Log.Warning($"Routine not started: {owner.GetType().Name} on '{owner.Name}' is inactive or destroyed.");
+            routine.IsRunning = false;
+            return routine;
+        }
+        if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = list = new List<Routine>(2);
+        list.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine? routine)
+    {
+        if (routine == null || !routine.IsRunning) return;
+        Finish(routine);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        if (!byOwner.Remove(owner, out var list)) return;
+        foreach (var r in list) r.IsRunning = false;
+    }
+
+    /// <summary>Resumes the routine's iterator and files it under its next wait.</summary>
+    void Advance(Routine routine)
+    {
+        bool more;
+        try
+        {
+            more = routine.body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            world.ReportHookException(e, routine.owner, "routine");
+            more = false;
+        }
+        if (!routine.IsRunning) return;
+        if (!more)
+        {
+            Finish(routine);
+            return;
+        }
+        switch (routine.body.Current)
+        {
+            case null:
+                routine.wait = RoutineWait.NextFrame;
+                routine.resumeFrame = world.Time.FrameCount + 1;
+                frameWaiters.Add(routine);
+                break;
+            case WaitSeconds s:
+                routine.wait = RoutineWait.ScaledSeconds;
+                routine.resumeAt = world.Time.TimeSinceStart + s.Seconds;
+                frameWaiters.Add(routine);
+                break;
+            case WaitRealSeconds s:
+                routine.wait = RoutineWait.RealSeconds;
+                routine.resumeAt = world.Time.UnscaledTime + s.Seconds;
+                frameWaiters.Add(routine);
+                break;
+            case WaitPhysicsStep:
+                routine.wait = RoutineWait.PhysicsStep;
+                physicsWaiters.Add(routine);
+                break;
+            case WaitEndOfFrame:
+                routine.wait = RoutineWait.EndOfFrame;
+                endOfFrameWaiters.Add(routine);
+                break;
+            case Routine other:
+                routine.wait = RoutineWait.OtherRoutine;
+                routine.waitingOn = other;
+                frameWaiters.Add(routine);
+                break;
+            case IEnumerator nested:
+                routine.wait = RoutineWait.OtherRoutine;
+                routine.waitingOn = Start(routine.owner, nested);
+                frameWaiters.Add(routine);
+                break;
+            case WaitUntil until:
+                routine.wait = RoutineWait.Condition;
+                routine.condition = until.Condition;
+                routine.conditionWanted = !until.While;
+                frameWaiters.Add(routine);
+                break;
+            default:
+                // Any other value waits one frame, so a stray yield never stalls a routine.
+                routine.wait = RoutineWait.NextFrame;
+                routine.resumeFrame = world.Time.FrameCount + 1;
+                frameWaiters.Add(routine);
+                break;
+        }
+    }
+
+    void Finish(Routine routine)
+    {
+        routine.IsRunning = false;
+        if (byOwner.TryGetValue(routine.owner, out var list))
+        {
+            list.Remove(routine);
+            if (list.Count == 0) byOwner.Remove(routine.owner);
+        }
+    }
+
+    internal void RunPhysicsStep() => RunList(physicsWaiters, readyCheck: false);
+
+    internal void RunEndOfFrame() => RunList(endOfFrameWaiters, readyCheck: false);
+
+    /// <summary>Phase 6: frame waits that are over, then due invocations.</summary>
+    internal void RunFrame()
+    {
+        RunList(frameWaiters, readyCheck: true);
+        RunInvocations();
+    }
+
+    void RunList(List<Routine> list, bool readyCheck)
+    {
+        int n = list.Count;
+        int w = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var r = list[i];
+            if (!r.IsRunning) continue;
+            if (readyCheck && !IsReady(r))
+            {
+                list[w++] = r;
+                continue;
+            }
+            // Removed from this list before it resumes: Advance files it anew (possibly in this same list, past n).
+            Advance(r);
+        }
+        int added = list.Count - n;
+        for (int i = 0; i < added; i++) list[w + i] = list[n + i];
+        list.RemoveRange(w + added, list.Count - (w + added));
+    }
+
+    bool IsReady(Routine r)
+    {
+        switch (r.wait)
+        {
+            case RoutineWait.NextFrame: return world.Time.FrameCount >= r.resumeFrame;
+            case RoutineWait.ScaledSeconds: return world.Time.TimeSinceStart >= r.resumeAt - 1e-6f;
+            case RoutineWait.RealSeconds: return world.Time.UnscaledTime >= r.resumeAt - 1e-6f;
+            case RoutineWait.OtherRoutine: return r.waitingOn == null || !r.waitingOn.IsRunning;
+            case RoutineWait.Condition:
+                try
+                {
+                    return r.condition!() == r.conditionWanted;
+                }
+                catch (Exception e)
+                {
+                    world.ReportHookException(e, r.owner, "routine condition");
+                    Finish(r);
+                    return false;
+                }
+            default: return true;
+        }
+    }
+
+    internal void Invoke(Component owner, string methodName, float delaySeconds, float repeatSeconds)
+    {
+        var method = FindMethod(owner.GetType(), methodName);
+        if (method == null)
+        {
+            world.Log.Warning($"Invoke: {owner.GetType().Name} has no parameterless operation named '{methodName}'.");
+            return;
+        }
+        invocations.Add(new Invocation
+        {
+            Owner = owner,
+            Name = methodName,
+            Method = method,
+            Due = world.Time.TimeSinceStart + Math.Max(0f, delaySeconds),
+            Repeat = repeatSeconds,
+        });
+    }
+
+    internal void CancelInvoke(Component owner, string? methodName)
+    {
+        foreach (var inv in invocations)
+            if (inv.Owner == owner && (methodName == null || inv.Name == methodName)) inv.Cancelled = true;
+    }
+
+    internal bool IsInvoking(Component owner, string methodName)
+    {
+        foreach (var inv in invocations)
+            if (!inv.Cancelled && inv.Owner == owner && inv.Name == methodName) return true;
+        return false;
+    }
+
+    void RunInvocations()
+    {
+        int n = invocations.Count;
+        int w = 0;
+        float now = world.Time.TimeSinceStart;
+        for (int i = 0; i < n; i++)
+        {
+            var inv = invocations[i];
+            if (inv.Cancelled || !inv.Owner.Exists()) continue;
+            if (now < inv.Due - 1e-6f)
+            {
+                invocations[w++] = inv;
+                continue;
+            }
+            try
+            {
+                inv.Method.Invoke(inv.Owner, null);
+            }
+            catch (TargetInvocationException e)
+            {
+                world.ReportHookException(e.InnerException ?? e, inv.Owner, inv.Name);
+            }
+            if (inv.Repeat > 0 && !inv.Cancelled && inv.Owner.Exists())
+            {
+                inv.Due += inv.Repeat;
+                invocations[w++] = inv;
+            }
+        }
+        int added = invocations.Count - n;
+        for (int i = 0; i < added; i++) invocations[w + i] = invocations[n + i];
+        invocations.RemoveRange(w + added, invocations.Count - (w + added));
+    }
+
+    static MethodInfo? FindMethod(Type type, string name)
+    {
+        lock (methodCache)
+        {
+            if (methodCache.TryGetValue((type, name), out var m)) return m;
+            m = null;
+            for (var t = type; t != null && m == null; t = t.BaseType)
+                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            methodCache[(type, name)] = m;
+            return m;
+        }
+    }
+}

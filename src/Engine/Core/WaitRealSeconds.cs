@@ -1,0 +1,7 @@
+namespace Ramplight.Engine;
+
+/// <summary>Yielded from a routine: resume after this many seconds of real (unscaled) time.</summary>
+public sealed class WaitRealSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
