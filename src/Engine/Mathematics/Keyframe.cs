@@ -1,0 +1,4 @@
+namespace Ramplight.Engine;
+
+/// <summary>One key of a <see cref="ValueCurve"/>: a value at a time, with the slopes arriving and leaving it.</summary>
+public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
