@@ -111,12 +111,12 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>The canvas rectangle in its own space, centred on the transform's origin: the parent rect of its top elements.</summary>
-    public UIRect LocalRect
+    public Rect LocalRect
     {
         get
         {
             var extent = CanvasSize;
-            return new UIRect(-extent.X * 0.5f, -extent.Y * 0.5f, extent.X, extent.Y);
+            return new Rect(-extent.X * 0.5f, -extent.Y * 0.5f, extent.X, extent.Y);
         }
     }
 

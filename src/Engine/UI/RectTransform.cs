@@ -108,7 +108,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The element's rect in its own space (the pivot at the origin), before its transform's rotation and scale.</summary>
-    public UIRect LocalRect
+    public Rect LocalRect
     {
         get
         {
@@ -118,17 +118,17 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The own-space rect from the last layout, without laying out again (the UI refresh walks parents first).</summary>
-    internal UIRect CurrentLocalRect => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+    internal Rect CurrentLocalRect => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
     /// <summary>The element's rect in its parent rect's space (the parent's pivot at the origin), before its own rotation and scale.</summary>
-    public UIRect Rect
+    public Rect Rect
     {
         get
         {
             var parent = ResolveParent(out var provider, out var direct);
             LayoutIn(parent, provider, direct);
             var at = PivotIn(parent);
-            return new UIRect(at.X - pivot.X * size.X, at.Y - pivot.Y * size.Y, size.X, size.Y);
+            return new Rect(at.X - pivot.X * size.X, at.Y - pivot.Y * size.Y, size.X, size.Y);
         }
     }
 
@@ -177,22 +177,22 @@ public sealed class RectTransform : Component
         if (corners.Length < 4) throw new ArgumentException("Room for four corners is needed.", nameof(corners));
         var r = LocalRect;
         var m = Transform.LocalToWorldMatrix;
-        corners[0] = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
-        corners[1] = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), m);
+        corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.X, r.YMax, 0), m);
         corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
-        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m);
     }
 
     /// <summary>
     /// The smallest screen rectangle (pixels, origin bottom-left, y up) holding the element, rotation and scale included.
-    /// A world-space element is projected through <see cref="UISystem.Camera"/>; without one its world x and y are returned.
+    /// A world-space element is projected through the UI's camera (<see cref="UISystem.Camera"/>); without one its world x and y are returned.
     /// </summary>
-    public UIRect GetScreenRect()
+    public Rect GetScreenRect()
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         GetWorldCorners(corners);
         var canvas = Canvas;
-        var camera = canvas != null && canvas.RenderMode == CanvasRenderMode.WorldSpace ? World.GetSystem<UISystem>()?.Camera : null;
+        var camera = canvas != null && canvas.RenderMode == CanvasRenderMode.WorldSpace ? UISystem.CameraOf(World) : null;
         return UISystem.ScreenBounds(corners, camera);
     }
 
@@ -204,10 +204,10 @@ public sealed class RectTransform : Component
     {
         Layout();
         var canvas = Canvas;
-        IUICamera? camera = null;
+        Camera? camera = null;
         if (canvas != null && canvas.RenderMode == CanvasRenderMode.WorldSpace)
         {
-            camera = World.GetSystem<UISystem>()?.Camera;
+            camera = UISystem.CameraOf(World);
             if (camera == null)
             {
                 localPoint = default;
@@ -227,7 +227,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Lays out in a known parent rect: <paramref name="provider"/> owns the rect, <paramref name="direct"/> says it is the transform's parent.</summary>
-    internal void LayoutIn(UIRect parent, Transform? provider, bool direct)
+    internal void LayoutIn(Rect parent, Transform? provider, bool direct)
     {
         TakeExternalMove(provider, direct);
         size = (anchorMax - anchorMin) * parent.Size + sizeDelta;
@@ -243,7 +243,7 @@ public sealed class RectTransform : Component
         written = true;
     }
 
-    Vector2 PivotIn(UIRect parent)
+    Vector2 PivotIn(Rect parent)
     {
         var lo = parent.PointAt(anchorMin);
         var hi = parent.PointAt(anchorMax);
@@ -264,7 +264,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The parent rect, laid out first; <paramref name="provider"/> is the object owning it, <paramref name="direct"/> whether that is the transform's parent.</summary>
-    UIRect ResolveParent(out Transform? provider, out bool direct)
+    Rect ResolveParent(out Transform? provider, out bool direct)
     {
         direct = true;
         for (var t = Transform.Parent; t != null; t = t.Parent)

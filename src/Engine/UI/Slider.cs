@@ -91,7 +91,7 @@ public sealed class Slider : Selectable
         if (area == null || !area.TryScreenToLocalPoint(screenPoint, out var local)) return;
         var r = area.LocalRect;
         if (r.Width <= 0) return;
-        NormalizedValue = (local.X - r.XMin) / r.Width;
+        NormalizedValue = (local.X - r.X) / r.Width;
     }
 
     void Set(float newValue, bool notify)

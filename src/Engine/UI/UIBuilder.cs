@@ -64,11 +64,14 @@ public static class UIBuilder
     public static UIImage Backdrop(Component parent, Color? color = null, string name = "Backdrop") =>
         Panel(parent, AnchorPreset.Stretch, Vector2.Zero, default, color ?? BackdropColor, 0f, name);
 
-    /// <summary>An image in plain colour (white unless told).</summary>
-    public static UIImage Image(Component parent, AnchorPreset anchor, Vector2 size, Vector2 position = default, Color? color = null, string name = "Image")
+    /// <summary>An image of a sprite, or in plain colour without one (white unless told).</summary>
+    public static UIImage Image(Component parent, AnchorPreset anchor, Vector2 size, Vector2 position = default, Color? color = null, Sprite? sprite = null,
+        bool preserveAspect = false, string name = "Image")
     {
         var image = Place(parent, name, anchor, size, position).GameObject.AddComponent<UIImage>();
         image.Color = color ?? Color.White;
+        image.Sprite = sprite;
+        image.PreserveAspect = preserveAspect;
         return image;
     }
 
@@ -105,7 +108,7 @@ public static class UIBuilder
         var back = Panel(parent, anchor, size, position, background ?? SliderBackgroundColor, size.Y * 0.5f, name);
         var area = Place(back, "FillArea", AnchorPreset.Stretch, Vector2.Zero, default);
         area.Stretch(inset, inset, inset, inset);
-        var fillImage = Image(area, AnchorPreset.StretchLeft, Vector2.Zero, default, fill ?? SliderFillColor, "Fill");
+        var fillImage = Image(area, AnchorPreset.StretchLeft, Vector2.Zero, default, fill ?? SliderFillColor, name: "Fill");
         fillImage.CornerRadius = MathF.Max(0f, size.Y * 0.5f - inset);
         var slider = back.GameObject.AddComponent<Slider>();
         slider.MinValue = minValue;

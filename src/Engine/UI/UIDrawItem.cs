@@ -8,8 +8,8 @@ namespace Ramplight.Engine;
 /// </summary>
 public readonly struct UIDrawItem
 {
-    internal UIDrawItem(Graphic graphic, RectTransform rect, in Matrix4x4 localToWorld, UIRect localRect, Vector3 bottomLeft, Vector3 topLeft,
-        Vector3 topRight, Vector3 bottomRight, UIRect screenRect, Color color, float alpha, bool blocksRaycasts, bool interactable)
+    internal UIDrawItem(Graphic graphic, RectTransform rect, in Matrix4x4 localToWorld, Rect localRect, Vector3 bottomLeft, Vector3 topLeft,
+        Vector3 topRight, Vector3 bottomRight, Rect screenRect, Color color, float alpha, bool blocksRaycasts, bool interactable)
     {
         Graphic = graphic;
         RectTransform = rect;
@@ -35,7 +35,7 @@ public readonly struct UIDrawItem
     public Matrix4x4 LocalToWorld { get; }
 
     /// <summary>The element's rect in its own space, the pivot at the origin, in canvas units.</summary>
-    public UIRect LocalRect { get; }
+    public Rect LocalRect { get; }
 
     public Vector3 BottomLeft { get; }
     public Vector3 TopLeft { get; }
@@ -43,7 +43,7 @@ public readonly struct UIDrawItem
     public Vector3 BottomRight { get; }
 
     /// <summary>The smallest screen rectangle (pixels, origin bottom-left) holding the element.</summary>
-    public UIRect ScreenRect { get; }
+    public Rect ScreenRect { get; }
 
     /// <summary>The graphic's colour with its alpha multiplied by <see cref="Alpha"/>.</summary>
     public Color Color { get; }

@@ -9,6 +9,9 @@ public sealed class UIImage : Graphic
     float cornerRadius;
     Vector4 sliceBorder;
 
+    /// <summary>The picture drawn, tinted by the colour; null draws the rectangle in plain colour.</summary>
+    public Sprite? Sprite { get; set; }
+
     public ImageType Type { get; set; } = ImageType.Simple;
 
     /// <summary>How much of a filled image shows, 0 (nothing) to 1 (all).</summary>
@@ -29,7 +32,7 @@ public sealed class UIImage : Graphic
     /// <summary>When set, the sprite keeps its aspect ratio inside the rectangle instead of stretching.</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>The nine-slice borders in canvas units: left, bottom, right, top.</summary>
+    /// <summary>The nine-slice borders in canvas units (left, bottom, right, top); zero takes the sprite's own borders.</summary>
     public Vector4 SliceBorder
     {
         get => sliceBorder;
@@ -45,19 +48,46 @@ public sealed class UIImage : Graphic
         set => cornerRadius = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A corner radius is finite and not negative.");
     }
 
+    /// <summary>Sprite texels per canvas unit at which a sprite's own borders are taken (one texel per unit at the sprite's default 100 pixels per unit).</summary>
+    public const float ReferencePixelsPerUnit = 100f;
+
+    /// <summary>The nine-slice borders drawn, in canvas units: <see cref="SliceBorder"/>, else the sprite's borders scaled by its pixels per unit.</summary>
+    public Vector4 GetSliceBorder()
+    {
+        if (sliceBorder != Vector4.Zero || Sprite == null) return sliceBorder;
+        return Sprite.Border * (ReferencePixelsPerUnit / Sprite.PixelsPerUnit);
+    }
+
+    /// <summary>
+    /// Where the sprite goes inside <paramref name="rect"/>: the rect itself, or with <see cref="PreserveAspect"/> the
+    /// largest centred rect of the sprite's aspect ratio.
+    /// </summary>
+    public Rect GetDrawRect(Rect rect)
+    {
+        if (!PreserveAspect || Sprite == null || rect.Width <= 0 || rect.Height <= 0) return rect;
+        float aspect = Sprite.Rect.Width / Sprite.Rect.Height;
+        if (rect.Width / rect.Height > aspect)
+        {
+            float w = rect.Height * aspect;
+            return new Rect(rect.X + (rect.Width - w) * 0.5f, rect.Y, w, rect.Height);
+        }
+        float h = rect.Width / aspect;
+        return new Rect(rect.X, rect.Y + (rect.Height - h) * 0.5f, rect.Width, h);
+    }
+
     /// <summary>
     /// The part of the rectangle a horizontal or vertical fill shows, in normalized coordinates (0,0 bottom-left,
     /// 1,1 top-right); the same fractions select the sprite's texture region. The whole rectangle for other types.
     /// </summary>
-    public UIRect GetFillRegion()
+    public Rect GetFillRegion()
     {
-        if (Type != ImageType.Filled) return new UIRect(0, 0, 1, 1);
+        if (Type != ImageType.Filled) return new Rect(0, 0, 1, 1);
         float f = fillAmount;
         return FillMethod switch
         {
-            FillMethod.Horizontal => FillOrigin == FillOrigin.Right ? new UIRect(1 - f, 0, f, 1) : new UIRect(0, 0, f, 1),
-            FillMethod.Vertical => FillOrigin == FillOrigin.Top ? new UIRect(0, 1 - f, 1, f) : new UIRect(0, 0, 1, f),
-            _ => new UIRect(0, 0, 1, 1),
+            FillMethod.Horizontal => FillOrigin == FillOrigin.Right ? new Rect(1 - f, 0, f, 1) : new Rect(0, 0, f, 1),
+            FillMethod.Vertical => FillOrigin == FillOrigin.Top ? new Rect(0, 1 - f, 1, f) : new Rect(0, 0, 1, f),
+            _ => new Rect(0, 0, 1, 1),
         };
     }
 

@@ -32,6 +32,7 @@ public sealed class UISystem : IFrameSystem, IDisposable
     bool orderChanged;
     int registrations;
     Selectable? pressed;
+    Camera? camera;
 
     public UISystem(World world)
     {
@@ -52,8 +53,15 @@ public sealed class UISystem : IFrameSystem, IDisposable
         set => textMeasurer = value ?? ApproximateTextMeasurer.Instance;
     }
 
-    /// <summary>The camera world-space canvases are seen through; without one they are drawn but not hit by the pointer.</summary>
-    public IUICamera? Camera { get; set; }
+    /// <summary>
+    /// The camera world-space canvases are seen through: the one set here, else the world's main camera. Without
+    /// any, world-space canvases are still listed for drawing but the pointer does not hit them.
+    /// </summary>
+    public Camera? Camera
+    {
+        get => camera.Exists() && camera.IsActiveAndEnabled ? camera : Camera.GetMain(world);
+        set => camera = value;
+    }
 
     /// <summary>The button or slider the held pointer pressed, or null.</summary>
     public Selectable? Pressed => pressed;
@@ -181,8 +189,9 @@ public sealed class UISystem : IFrameSystem, IDisposable
             var hit = HitCanvas(canvas, new Vector3(screenPoint, 0f), Vector3.UnitZ, true, out _);
             if (hit != null) return hit;
         }
-        if (Camera == null) return null;
-        var ray = Camera.ScreenPointToRay(screenPoint);
+        var view = Camera;
+        if (view == null) return null;
+        var ray = view.ScreenPointToRay(screenPoint);
         Graphic? nearest = null;
         float nearestDistance = float.PositiveInfinity;
         for (int i = canvases.Count - 1; i >= 0; i--)
@@ -224,8 +233,8 @@ public sealed class UISystem : IFrameSystem, IDisposable
         Walk(canvas.Transform, canvas.Transform, canvas.LocalRect, true, 1f, true, true, true, camera, items);
     }
 
-    static void Walk(Transform node, Transform provider, UIRect parentRect, bool direct, float alpha, bool blocks, bool interactable,
-        bool isRoot, IUICamera? camera, List<UIDrawItem> items)
+    static void Walk(Transform node, Transform provider, Rect parentRect, bool direct, float alpha, bool blocks, bool interactable,
+        bool isRoot, Camera? camera, List<UIDrawItem> items)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -283,10 +292,10 @@ public sealed class UISystem : IFrameSystem, IDisposable
         {
             var m = node.LocalToWorldMatrix;
             var r = rect.CurrentLocalRect;
-            var bl = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
-            var tl = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), m);
+            var bl = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
+            var tl = Vector3.Transform(new Vector3(r.X, r.YMax, 0), m);
             var tr = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
-            var br = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), m);
+            var br = Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m);
             Span<Vector3> corners = stackalloc Vector3[] { bl, tl, tr, br };
             var screen = ScreenBounds(corners, camera);
             for (int i = 0; i < go.ComponentCount; i++)
@@ -301,8 +310,11 @@ public sealed class UISystem : IFrameSystem, IDisposable
             Walk(node.GetChild(i), provider, parentRect, direct, alpha, blocks, interactable, false, camera, items);
     }
 
+    /// <summary>The camera a world-space canvas of <paramref name="world"/> is seen through, or null.</summary>
+    internal static Camera? CameraOf(World world) => world.GetSystem<UISystem>()?.Camera ?? Camera.GetMain(world);
+
     /// <summary>The screen rectangle around four world corners: projected by <paramref name="camera"/>, or their x and y without one.</summary>
-    internal static UIRect ScreenBounds(ReadOnlySpan<Vector3> corners, IUICamera? camera)
+    internal static Rect ScreenBounds(ReadOnlySpan<Vector3> corners, Camera? camera)
     {
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
@@ -313,11 +325,11 @@ public sealed class UISystem : IFrameSystem, IDisposable
             min = Vector2.Min(min, xy);
             max = Vector2.Max(max, xy);
         }
-        return UIRect.FromMinMax(min, max);
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
     /// <summary>A screen point in an element's own space: along the screen's z axis for a screen-space canvas, along the camera ray otherwise.</summary>
-    internal static bool ScreenToLocal(in Matrix4x4 localToWorld, Vector2 screenPoint, IUICamera? camera, out Vector2 local)
+    internal static bool ScreenToLocal(in Matrix4x4 localToWorld, Vector2 screenPoint, Camera? camera, out Vector2 local)
     {
         if (camera == null) return RayToLocal(localToWorld, new Vector3(screenPoint, 0f), Vector3.UnitZ, true, out local, out _);
         var ray = camera.ScreenPointToRay(screenPoint);

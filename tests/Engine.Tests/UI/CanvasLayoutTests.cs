@@ -55,14 +55,14 @@ public class CanvasLayoutTests
         plate.Stretch(left: 20, bottom: 10, right: 560, top: 30);
         var icon = UIBuilder.Image(plate, AnchorPreset.Right, new Vector2(60, 60), new Vector2(-10, 0));
 
-        Assert.Equal(new UIRect(0, 0, 1080, 300), bar.RectTransform.GetScreenRect());
-        Assert.Equal(new UIRect(20, 10, 500, 260), plate.GetScreenRect());
-        Assert.Equal(new UIRect(450, 110, 60, 60), icon.RectTransform.GetScreenRect());
-        Assert.Equal(new UIRect(180, -30, 60, 60), icon.RectTransform.Rect);
+        Assert.Equal(new Rect(0, 0, 1080, 300), bar.RectTransform.GetScreenRect());
+        Assert.Equal(new Rect(20, 10, 500, 260), plate.GetScreenRect());
+        Assert.Equal(new Rect(450, 110, 60, 60), icon.RectTransform.GetScreenRect());
+        Assert.Equal(new Rect(180, -30, 60, 60), icon.RectTransform.Rect);
 
         scene.World.Screen.SetSize(1440, 1920);
-        Assert.Equal(new UIRect(20, 10, 860, 260), plate.GetScreenRect());
-        Assert.Equal(new UIRect(810, 110, 60, 60), icon.RectTransform.GetScreenRect());
+        Assert.Equal(new Rect(20, 10, 860, 260), plate.GetScreenRect());
+        Assert.Equal(new Rect(810, 110, 60, 60), icon.RectTransform.GetScreenRect());
     }
 
     [Fact]
@@ -73,14 +73,14 @@ public class CanvasLayoutTests
         var child = UIBuilder.Image(panel, AnchorPreset.Stretch, Vector2.Zero);
 
         panel.Transform.LocalScale = new Vector3(0.5f);
-        Assert.Equal(new UIRect(440, 910, 200, 100), panel.RectTransform.GetScreenRect());
-        Assert.Equal(new UIRect(440, 910, 200, 100), child.RectTransform.GetScreenRect());
+        Assert.Equal(new Rect(440, 910, 200, 100), panel.RectTransform.GetScreenRect());
+        Assert.Equal(new Rect(440, 910, 200, 100), child.RectTransform.GetScreenRect());
 
         panel.Transform.LocalScale = Vector3.One;
         panel.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         var turned = child.RectTransform.GetScreenRect();
-        Assert.Equal(440, turned.XMin, 3);
-        Assert.Equal(760, turned.YMin, 3);
+        Assert.Equal(440, turned.X, 3);
+        Assert.Equal(760, turned.Y, 3);
         Assert.Equal(200, turned.Width, 3);
         Assert.Equal(400, turned.Height, 3);
         Assert.True(child.RectTransform.ContainsScreenPoint(new Vector2(540, 1150)));

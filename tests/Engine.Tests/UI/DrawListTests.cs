@@ -31,7 +31,7 @@ public class DrawListTests
         Assert.True(items[0].BlocksRaycasts);
         Assert.False(items[3].BlocksRaycasts);
         Assert.Equal(0.5f, items[2].Scale, 5);
-        Assert.Equal(new UIRect(95, 570, 350, 60), items[2].ScreenRect);
+        Assert.Equal(new Rect(95, 570, 350, 60), items[2].ScreenRect);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void World_space_canvases_are_hit_through_the_camera_only()
+    public void World_space_canvases_are_hit_through_the_main_camera_only()
     {
         using var scene = new UIScene();
         var canvas = UIBuilder.WorldCanvas(scene.World, new Vector2(200, 100), 0.01f, new Vector3(0, 0, 5));
@@ -57,11 +57,16 @@ public class DrawListTests
         var point = new Vector2(270, 480);
         Assert.Null(scene.World.GetGraphicAt(point));
 
-        scene.UI.Camera = new StraightAheadCamera();
+        // 60° vertical view on 960 pixels: a world unit at depth 5 spans 480 / tan 30° / 5 pixels.
+        new GameObject(scene.World, "Camera").AddComponent<Camera>();
+        float unit = 480f / MathF.Tan(MathF.PI / 6f) / 5f;
         Assert.Same(bar, scene.World.GetGraphicAt(point));
-        Assert.Null(scene.World.GetGraphicAt(point + new Vector2(150, 0)));
+        Assert.Same(bar, scene.World.GetGraphicAt(point + new Vector2(0.95f * unit, 0.45f * unit)));
+        Assert.Null(scene.World.GetGraphicAt(point + new Vector2(1.05f * unit, 0)));
         var screen = bar.RectTransform.GetScreenRect();
-        Assert.Equal(new UIRect(170, 430, 200, 100), screen);
+        Assert.Equal(270 - unit, screen.X, 2);
+        Assert.Equal(2 * unit, screen.Width, 2);
+        Assert.Equal(unit, screen.Height, 2);
 
         var overlay = UIBuilder.Panel(scene.Canvas, AnchorPreset.Center, new Vector2(100, 100));
         Assert.Same(overlay, scene.World.GetGraphicAt(point));
@@ -93,15 +98,5 @@ public class DrawListTests
         Assert.Equal(0, allocated);
         Assert.True(button.LooksPressed);
         Assert.NotNull(slider);
-    }
-
-    /// <summary>A pinhole camera at the origin looking along +z, 500 pixels focal length, centred on the 540 × 960 screen.</summary>
-    sealed class StraightAheadCamera : IUICamera
-    {
-        const float Focal = 500f;
-
-        public Ray ScreenPointToRay(Vector2 p) => new(Vector3.Zero, new Vector3((p.X - 270) / Focal, (p.Y - 480) / Focal, 1f));
-
-        public Vector3 WorldToScreenPoint(Vector3 w) => new(270 + w.X / w.Z * Focal, 480 + w.Y / w.Z * Focal, w.Z);
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ramplight.Engine.Tests.UI;
 
 public class ImageTests
@@ -34,9 +36,9 @@ public class ImageTests
     public void Fill_region_grows_from_its_origin(FillMethod method, FillOrigin origin, float x, float y, float w, float h)
     {
         var image = new UIImage { Type = ImageType.Filled, FillMethod = method, FillOrigin = origin, FillAmount = 0.25f };
-        Assert.Equal(new UIRect(x, y, w, h), image.GetFillRegion());
+        Assert.Equal(new Rect(x, y, w, h), image.GetFillRegion());
         image.Type = ImageType.Simple;
-        Assert.Equal(new UIRect(0, 0, 1, 1), image.GetFillRegion());
+        Assert.Equal(new Rect(0, 0, 1, 1), image.GetFillRegion());
     }
 
     [Theory]
@@ -47,5 +49,21 @@ public class ImageTests
     {
         var image = new UIImage { Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillOrigin = origin, FillClockwise = clockwise, FillAmount = 0.25f };
         Assert.Equal((start, sweep), image.GetRadialFill());
+    }
+
+    [Fact]
+    public void A_sprite_keeps_its_aspect_when_asked_and_lends_its_slice_borders()
+    {
+        var sprite = Sprite.Create(new Texture2D(64, 32), new Rect(0, 0, 64, 32), new Vector2(0.5f), new Vector4(8), pixelsPerUnit: 200f);
+        var image = new UIImage { Sprite = sprite };
+        var box = new Rect(0, 0, 100, 100);
+        Assert.Equal(box, image.GetDrawRect(box));
+        image.PreserveAspect = true;
+        Assert.Equal(new Rect(0, 25, 100, 50), image.GetDrawRect(box));
+        Assert.Equal(new Rect(50, 0, 100, 50), image.GetDrawRect(new Rect(0, 0, 200, 50)));
+
+        Assert.Equal(new Vector4(4), image.GetSliceBorder());
+        image.SliceBorder = new Vector4(10, 0, 10, 0);
+        Assert.Equal(new Vector4(10, 0, 10, 0), image.GetSliceBorder());
     }
 }
