@@ -12,7 +12,7 @@ namespace Ramplight.Engine;
 /// and its local rotation and scale turn and scale the element about its pivot. When something else moves the
 /// transform (a tween, a copy placed at a point), the move is taken into <see cref="AnchoredPosition"/> at the next
 /// layout, so both ways of moving an element agree. Layout runs whenever a layout value is read and in every UI
-/// refresh, so anchored elements follow screen resizes. Reparent UI objects with <c>SetParent(parent, false)</c>:
+/// refresh, so anchored elements follow screen resizes. On a canvas's own object it simply takes the canvas's rect. Reparent UI objects with <c>SetParent(parent, false)</c>:
 /// keeping the world pose under a differently scaled parent shifts and rescales the element.
 /// </remarks>
 public sealed class RectTransform : Component
@@ -222,6 +222,16 @@ public sealed class RectTransform : Component
 
     void Layout()
     {
+        // On the canvas's own object the rect is the canvas's: the canvas places that transform.
+        var own = GameObject.GetComponent<Canvas>();
+        if (own != null)
+        {
+            own.SyncTransform();
+            size = own.CanvasSize;
+            pivot = new Vector2(0.5f);
+            written = false;
+            return;
+        }
         var parent = ResolveParent(out var provider, out var direct);
         LayoutIn(parent, provider, direct);
     }

@@ -272,9 +272,13 @@ public sealed class UISystem : IFrameSystem, IDisposable
             }
         }
 
-        if (!isRoot)
+        if (rect == null && hasGraphic) rect = go.AddComponent<RectTransform>();
+        if (isRoot)
         {
-            if (rect == null && hasGraphic) rect = go.AddComponent<RectTransform>();
+            rect?.ForceLayout();
+        }
+        else
+        {
             if (rect != null)
             {
                 rect.LayoutIn(parentRect, provider, direct);

@@ -115,4 +115,17 @@ public class CanvasLayoutTests
         Assert.Equal(new Vector3(1, 2.5f, 5), corners[2]);
         Assert.Equal(1f, canvas.ScaleFactor);
     }
+
+    [Fact]
+    public void A_graphic_on_the_canvas_object_covers_the_screen()
+    {
+        using var scene = new UIScene(540, 960);
+        var fade = scene.Canvas.GameObject.AddComponent<UIImage>();
+        var child = UIBuilder.Image(scene.Canvas, AnchorPreset.TopLeft, new Vector2(100, 100));
+        scene.UI.Refresh();
+        Assert.Equal(new Rect(0, 0, 540, 960), fade.RectTransform.GetScreenRect());
+        Assert.Equal(new Rect(0, 910, 50, 50), child.RectTransform.GetScreenRect());
+        Assert.Same(child, scene.World.GetGraphicAt(new Vector2(20, 940)));
+        Assert.Same(fade, scene.World.GetGraphicAt(new Vector2(300, 300)));
+    }
 }
