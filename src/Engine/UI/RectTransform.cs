@@ -12,8 +12,9 @@ namespace Ramplight.Engine;
 /// and its local rotation and scale turn and scale the element about its pivot. When something else moves the
 /// transform (a tween, a copy placed at a point), the move is taken into <see cref="AnchoredPosition"/> at the next
 /// layout, so both ways of moving an element agree. Layout runs whenever a layout value is read and in every UI
-/// refresh, so anchored elements follow screen resizes. On a canvas's own object it simply takes the canvas's rect. Reparent UI objects with <c>SetParent(parent, false)</c>:
-/// keeping the world pose under a differently scaled parent shifts and rescales the element.
+/// refresh, so anchored elements follow screen resizes. On a canvas's own object it takes the canvas's rect.
+/// Reparent UI objects with <c>SetParent(parent, false)</c>: keeping the world pose under a differently scaled
+/// parent shifts and rescales the element.
 /// </remarks>
 public sealed class RectTransform : Component
 {
@@ -222,6 +223,7 @@ public sealed class RectTransform : Component
 
     void Layout()
     {
+        if (owner == null) return;
         // On the canvas's own object the rect is the canvas's: the canvas places that transform.
         var own = GameObject.GetComponent<Canvas>();
         if (own != null)
