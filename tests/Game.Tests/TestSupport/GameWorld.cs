@@ -6,22 +6,26 @@ using Ramplight.Game;
 namespace Ramplight.Game.Tests.TestSupport;
 
 /// <summary>
-/// A running headless test world with fixed 1/60 s frames, scripted input, a captured log and the platform doubles.
+/// A running headless test world with fixed frames (1/60 s by default), scripted input, a captured log and the platform doubles.
 /// Tests read as steps: press, wait, assert. Disposing it clears the framework's static state.
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
+    public const float DefaultFrameTime = 1f / 60f;
 
-    internal GameWorld(World world)
+    internal GameWorld(World world, float frameTime = DefaultFrameTime)
     {
         World = world;
+        FrameTime = frameTime;
         world.Input.Source = Input;
         world.Log.AddSink(Log);
         Platform = GamePlatform.Install(world, Sdk, Analytics, Vibration);
     }
 
     public World World { get; }
+
+    /// <summary>The real seconds of each stepped frame (1/60 unless the builder set another).</summary>
+    public float FrameTime { get; }
     public ScriptedInput Input { get; } = new();
     public CapturingLogSink Log { get; } = new();
     public RecordingPublisherSdk Sdk { get; } = new();
@@ -52,7 +56,7 @@ public sealed class GameWorld : IDisposable
     public GameWorld Wait(float seconds) => Step(FramesFor(seconds));
 
     /// <summary>The number of frames that make up <paramref name="seconds"/>.</summary>
-    public static int FramesFor(float seconds) => (int)MathF.Round(seconds / FrameTime);
+    public int FramesFor(float seconds) => (int)MathF.Round(seconds / FrameTime);
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test when it never does.</summary>
     public GameWorld StepUntil(Func<bool> condition, int maxFrames = 600)

@@ -17,6 +17,7 @@ public sealed class GameWorldBuilder
     IPreferenceStore? prefs;
     int seed = 12345;
     int firstScene;
+    float frameTime = GameWorld.DefaultFrameTime;
 
     public static GameWorldBuilder Create() => new();
 
@@ -72,6 +73,13 @@ public sealed class GameWorldBuilder
         return this;
     }
 
+    /// <summary>Steps frames of <paramref name="seconds"/> (1/64 s keeps sums of frame times exact in floats).</summary>
+    public GameWorldBuilder WithFrameTime(float seconds)
+    {
+        frameTime = seconds;
+        return this;
+    }
+
     /// <summary>The build index loaded when the world begins (0 unless set).</summary>
     public GameWorldBuilder StartingAt(int sceneIndex)
     {
@@ -83,7 +91,7 @@ public sealed class GameWorldBuilder
     {
         GameWorld.ClearStatics();
         var world = new World { RethrowHookExceptions = true, Random = new RandomSource(seed) };
-        var game = new GameWorld(world);
+        var game = new GameWorld(world, frameTime);
         if (prefs != null) world.Prefs = prefs;
         if (withHub)
         {
