@@ -69,16 +69,16 @@ public class BootManagerTests
         Assert.Single(functions.cashEnumerator);
 
         // 0.5 s after the first report nothing happens: the wait was restarted.
-        game.Step(GameWorld.FramesFor(0.5f) - (game.Frame - first) + 1);
+        game.Step(game.FramesFor(0.5f) - (game.Frame - first) + 1);
         Assert.False(loader.IsBusy);
 
         int loadFrame = -1;
-        while (game.Frame - first < GameWorld.FramesFor(1f))
+        while (game.Frame - first < game.FramesFor(1f))
         {
             game.Step();
             if (loader.IsBusy) { loadFrame = game.Frame; break; }
         }
-        Assert.InRange(loadFrame - first, GameWorld.FramesFor(0.8f), GameWorld.FramesFor(0.8f) + 1);
+        Assert.InRange(loadFrame - first, game.FramesFor(0.8f), game.FramesFor(0.8f) + 1);
         Assert.Empty(functions.cashEnumerator);
     }
 
