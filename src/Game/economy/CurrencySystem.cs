@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Numerics;
+using Ramplight.Engine;
+
+namespace Ramplight.Game;
+
+/// <summary>
+/// One named currency: its stored balance, the on-screen counter that counts up to it, a starting grant given once
+/// per installation, icons that fly from a point of the world to the counter before their amount is added, and the
+/// "Shake" cue of a refused purchase.
+/// </summary>
+public class CurrencySystem : TavoBehaviour
+{
+    public const string ShakeTrigger = "Shake";
+
+    /// <summary>Distance the fly-in check starts from: larger than any distance on a screen.</summary>
+    const float FarAway = 1_000_000f;
+
+    public string CURRENCY_NAME = "COIN_SYSTEM";
+    public UIImage? iconImageUI;
+    public Sprite? icon;
+    public float currencyIconAnimationTime = 5f;
+    public UIText? currencyUI;
+    public UIText? currencyDeductionUI;
+    public ulong startingCurrency = 100;
+    ulong totalCurrency;
+    Routine? runningCountUp;
+
+    public ulong REMAINING_CURRENCY => totalCurrency;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (iconImageUI.Exists() && icon != null) iconImageUI!.Sprite = icon;
+
+        var store = World.Prefs;
+        bool grantPending = !store.HasKey(CURRENCY_NAME) || store.GetInt(CURRENCY_NAME) == 1;
+        if (grantPending)
+        {
+            totalCurrency = Added(totalCurrency, startingCurrency);
+            StoreBalance();
+            store.SetInt(CURRENCY_NAME, 0);
+        }
+    }
+
+    public override void OnGameDataLoad()
+    {
+        base.OnGameDataLoad();
+        totalCurrency = ClassPropertyReader.LoadUInt64(World.Prefs, CURRENCY_NAME, 0UL);
+        CutCountUpShort();
+        ShowBalance();
+    }
+
+    public void AddCurrency(ulong value, float animationDuration) => IncreaseCurrency(value, animationDuration);
+
+    /// <summary>Flies an icon from <paramref name="worldSpacePoint"/> to the counter; the amount is added when it arrives.</summary>
+    public void AddCurrency(ulong value, Vector3 worldSpacePoint, Transform? uiParent, float animationDuration)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            IncreaseCurrency(value, animationDuration);
+            return;
+        }
+        StartRoutine(CollectCurrencyIcon(value, worldSpacePoint, uiParent, animationDuration));
+    }
+
+    /// <summary>The fly-in: a copy of the counter's icon moves in a straight line at constant speed and is gone one frame after it passes the counter.</summary>
+    public IEnumerator CollectCurrencyIcon(ulong value, Vector3 worldSpacePoint, Transform? uiParent, float animationDuration)
+    {
+        var camera = Camera.GetMain(World);
+        if (!iconImageUI.Exists() || camera == null)
+        {
+            // Nothing to fly or nowhere to fly from: the amount must still arrive.
+            IncreaseCurrency(value, animationDuration);
+            yield break;
+        }
+        var target = iconImageUI!.Transform;
+        var targetPosition = TargetPosition();
+        var screenPoint = camera.WorldToScreenPoint(worldSpacePoint);
+        var start = new Vector3(screenPoint.X, screenPoint.Y, targetPosition.Z);
+        var copy = Instantiate(iconImageUI.GameObject, start, Quaternion.Identity, uiParent);
+        var flyer = copy.Transform;
+        var velocity = targetPosition - flyer.Position;
+        float last = FarAway;
+        while (true)
+        {
+            float distance = Vector3.Distance(flyer.Position, TargetPosition());
+            if (last < distance)
+            {
+                Destroy(copy);
+                IncreaseCurrency(value, animationDuration);
+                yield break;
+            }
+            last = distance;
+            flyer.Position += velocity * (World.Time.DeltaTime * currencyIconAnimationTime);
+            yield return null;
+            if (!flyer.Exists() || !target.Exists())
+            {
+                // The icon or its copy went with a scene change; the amount is still owed.
+                if (flyer.Exists()) Destroy(copy);
+                IncreaseCurrency(value, animationDuration);
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Adds to the balance, which is stored at once; only the label counts up.</summary>
+    public void IncreaseCurrency(ulong value, float animationDuration)
+    {
+        CutCountUpShort();
+        ulong start = totalCurrency;
+        totalCurrency = Added(totalCurrency, value);
+        StoreBalance();
+        if (IsActiveAndEnabled)
+            runningCountUp = StartRoutine(CurrencyFormatter.CountUpAnimation(start, totalCurrency, currencyUI, animationDuration, null));
+        else
+            ShowBalance();
+    }
+
+    /// <summary>Takes <paramref name="value"/> off the balance; more than the balance is refused and changes nothing.</summary>
+    /// <remarks><paramref name="animationDuration"/> is not used: the label shows the new balance at once.</remarks>
+    public void DeductCurrency(ulong value, float animationDuration)
+    {
+        if (value > totalCurrency)
+        {
+            // An unsigned balance would wrap around to an enormous number; callers check REMAINING_CURRENCY first.
+            World.Log.Error($"{CURRENCY_NAME}: cannot deduct {value} from a balance of {totalCurrency}; nothing was deducted.");
+            return;
+        }
+        CutCountUpShort();
+        totalCurrency -= value;
+        StoreBalance();
+        ShowBalance();
+    }
+
+    /// <summary>Stops a running count-up and puts the label on the balance, so the next change counts from the truth.</summary>
+    void CutCountUpShort()
+    {
+        if (runningCountUp == null) return;
+        StopRoutine(runningCountUp);
+        runningCountUp = null;
+        ShowBalance();
+    }
+
+    void ShowBalance()
+    {
+        if (currencyUI.Exists()) currencyUI!.Text = CurrencyFormatter.FormattedRNACount(totalCurrency, 2);
+    }
+
+    void StoreBalance() => ClassPropertyReader.SaveUInt64(World.Prefs, CURRENCY_NAME, totalCurrency);
+
+    Vector3 TargetPosition()
+    {
+        // Reading the layout places the icon where the canvas puts it this frame.
+        _ = iconImageUI!.RectTransform.Rect;
+        return iconImageUI.Transform.Position;
+    }
+
+    ulong Added(ulong balance, ulong value)
+    {
+        if (value <= ulong.MaxValue - balance) return balance + value;
+        World.Log.Error($"{CURRENCY_NAME}: adding {value} to {balance} exceeds the largest balance; the balance stops at {ulong.MaxValue}.");
+        return ulong.MaxValue;
+    }
+}

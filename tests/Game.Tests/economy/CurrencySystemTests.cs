@@ -1,0 +1,184 @@
+using System.Numerics;
+using Com.Tavoline.Utility;
+using Ramplight.Engine;
+using Ramplight.Game.Tests.TestSupport;
+
+namespace Ramplight.Game.Tests.Economy;
+
+public class CurrencySystemTests
+{
+    const string Name = "COIN_SYSTEM";
+
+    /// <summary>A play scene with a manager, a main camera, a canvas and the coin counter; run until the record is loaded.</summary>
+    static GameWorld PlayScene(IPreferenceStore? store = null)
+    {
+        var builder = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithScene("Play", w =>
+        {
+            new GameObject(w, "Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            CoinCounter.Build(UIBuilder.Canvas(w));
+        });
+        if (store != null) builder.WithPrefs(store);
+        var game = builder.Build();
+        game.Step(3);
+        return game;
+    }
+
+    static MemoryPreferenceStore StoreWithBalance(ulong balance)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(Name, 0);
+        ClassPropertyReader.SaveUInt64(store, Name, balance);
+        return store;
+    }
+
+    static CurrencySystem Coins(GameWorld game) => game.World.FindFirst<CurrencySystem>()!;
+
+    static string Label(GameWorld game) => Coins(game).currencyUI!.Text;
+
+    [Fact]
+    public void The_starting_grant_is_given_once_per_installation()
+    {
+        using var game = PlayScene();
+        Assert.Equal(100UL, Coins(game).REMAINING_CURRENCY);
+        Assert.Equal("100", Label(game));
+        Assert.Equal(0, game.Prefs.GetInt(Name, -1));
+        Assert.Equal(100, game.Prefs.GetInt(Name + "_lowBits"));
+        Assert.Equal(100, game.Prefs.GetInt(Name + "_highBits"));
+
+        Coins(game).DeductCurrency(30, 1f);
+        game.World.Scenes.Load(0);
+        game.Step(3);
+        Assert.Equal(70UL, Coins(game).REMAINING_CURRENCY);
+        Assert.Equal("70", Label(game));
+    }
+
+    [Fact]
+    public void A_pending_grant_flag_adds_the_grant_to_the_stored_balance_once()
+    {
+        var store = StoreWithBalance(40);
+        store.SetInt(Name, 1);
+        using var game = PlayScene(store);
+        Assert.Equal(100UL, Coins(game).REMAINING_CURRENCY);
+        Assert.Equal(0, game.Prefs.GetInt(Name, -1));
+    }
+
+    [Fact]
+    public void An_increase_is_stored_at_once_while_the_label_counts_up()
+    {
+        using var game = PlayScene(StoreWithBalance(950));
+        var coins = Coins(game);
+        Assert.Equal("950", Label(game));
+
+        coins.IncreaseCurrency(100, 2f);
+        Assert.Equal(1_050UL, coins.REMAINING_CURRENCY);
+        Assert.Equal(1_050, game.Prefs.GetInt(Name + "_lowBits"));
+        game.Step(10);
+        Assert.Equal("960", Label(game));
+        game.Wait(2f);
+        Assert.Equal("1.05K", Label(game));
+    }
+
+    [Fact]
+    public void A_new_change_cuts_the_running_count_up_short_and_counts_from_the_true_balance()
+    {
+        using var game = PlayScene(StoreWithBalance(0));
+        var coins = Coins(game);
+        coins.IncreaseCurrency(100, 2f);
+        game.Step(10);
+        Assert.Equal("10", Label(game));
+
+        coins.IncreaseCurrency(100, 2f);
+        Assert.Equal("100", Label(game));
+        game.Step();
+        Assert.Equal("101", Label(game));
+        game.Wait(2f);
+        Assert.Equal("200", Label(game));
+
+        coins.IncreaseCurrency(1_000, 2f);
+        game.Step(5);
+        coins.DeductCurrency(50, 2f);
+        Assert.Equal("1.15K", Label(game));
+        game.Wait(2f);
+        Assert.Equal("1.15K", Label(game));
+        Assert.Equal(1_150UL, coins.REMAINING_CURRENCY);
+    }
+
+    [Fact]
+    public void A_deduction_shows_the_new_balance_at_once()
+    {
+        using var game = PlayScene(StoreWithBalance(1_050));
+        var coins = Coins(game);
+        coins.DeductCurrency(50, 2f);
+        Assert.Equal(1_000UL, coins.REMAINING_CURRENCY);
+        Assert.Equal("1.00K", Label(game));
+        Assert.Equal(1_000, game.Prefs.GetInt(Name + "_lowBits"));
+
+        coins.DeductCurrency(1_000, 2f);
+        Assert.Equal(0UL, coins.REMAINING_CURRENCY);
+        Assert.Equal("0", Label(game));
+    }
+
+    [Fact]
+    public void A_deduction_beyond_the_balance_is_refused_and_changes_nothing()
+    {
+        using var game = PlayScene(StoreWithBalance(120));
+        var coins = Coins(game);
+        coins.IncreaseCurrency(30, 1f);
+        game.Step(5);
+        string shown = Label(game);
+
+        coins.DeductCurrency(151, 1f);
+        Assert.Equal(150UL, coins.REMAINING_CURRENCY);
+        Assert.Equal(150, game.Prefs.GetInt(Name + "_lowBits"));
+        Assert.Equal(shown, Label(game));
+        Assert.Equal(1, game.LogCount("COIN_SYSTEM: cannot deduct 151 from a balance of 150"));
+        game.Wait(1f);
+        Assert.Equal("150", Label(game));
+    }
+
+    [Fact]
+    public void A_balance_of_2_to_the_32_or_more_survives_a_scene_load()
+    {
+        using var game = PlayScene(StoreWithBalance(0));
+        Coins(game).IncreaseCurrency(5_000_000_000UL, 1f);
+        game.World.Scenes.Load(0);
+        game.Step(3);
+        Assert.Equal(5_000_000_000UL, Coins(game).REMAINING_CURRENCY);
+        Assert.Equal("5.00B", Label(game));
+    }
+
+    [Fact]
+    public void A_fly_in_from_400_px_away_adds_its_value_about_a_fifth_of_a_second_plus_a_frame_later()
+    {
+        using var game = PlayScene(StoreWithBalance(10));
+        var coins = Coins(game);
+        var camera = Camera.GetMain(game.World)!;
+        var canvas = game.World.FindFirst<Canvas>()!;
+        var icon = coins.iconImageUI!.Transform.Position;
+        var point = camera.ScreenToWorldPoint(new Vector3(icon.X - 400f, icon.Y, 10f));
+
+        coins.AddCurrency(25, point, canvas.Transform, 0.5f);
+        coins.AddCurrency(5, point, canvas.Transform, 0.5f);
+        Assert.Equal(3, IconCount(game));
+        int frames = 0;
+        while (coins.REMAINING_CURRENCY == 10 && frames < 60)
+        {
+            game.Step();
+            frames++;
+        }
+        Assert.Equal(13, frames);
+        Assert.Equal(40UL, coins.REMAINING_CURRENCY);
+        game.Step();
+        Assert.Equal(1, IconCount(game));
+    }
+
+    static int IconCount(GameWorld game)
+    {
+        int n = 0;
+        var images = new List<UIImage>();
+        game.World.FindAll(images);
+        foreach (var image in images)
+            if (image.Name == "CoinIcon") n++;
+        return n;
+    }
+}
