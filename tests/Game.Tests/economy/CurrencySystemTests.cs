@@ -53,6 +53,34 @@ public class CurrencySystemTests
     }
 
     [Fact]
+    public void The_balance_outlives_the_game_in_the_store_file_and_is_not_granted_again()
+    {
+        string folder = Directory.CreateTempSubdirectory("ramplight-coins-").FullName;
+        string path = Path.Combine(folder, "prefs.db");
+        try
+        {
+            using (var store = SqlitePreferenceStore.Open(path, new Log()))
+            using (var game = PlayScene(store))
+            {
+                Assert.True(store.IsPersistent);
+                Assert.Equal("100", Label(game));
+            }
+            using (var store = SqlitePreferenceStore.Open(path, new Log()))
+            {
+                Assert.Equal(0, store.GetInt(Name, -1));
+                Assert.Equal(100UL, ClassPropertyReader.LoadUInt64(store, Name, 0));
+                using var game = PlayScene(store);
+                Assert.Equal(100UL, Coins(game).REMAINING_CURRENCY);
+                Assert.Equal("100", Label(game));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void A_pending_grant_flag_adds_the_grant_to_the_stored_balance_once()
     {
         var store = StoreWithBalance(40);
