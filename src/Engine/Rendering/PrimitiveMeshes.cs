@@ -10,9 +10,9 @@ namespace Ramplight.Engine;
 public static class PrimitiveMeshes
 {
     static readonly Lazy<Mesh> box = new(() => CreateBox(Vector3.One));
-    static readonly Lazy<Mesh> sphere = new(() => CreateSphere(0.5f, 14, 8));
-    static readonly Lazy<Mesh> cylinder = new(() => CreateCylinder(0.5f, 2f, 14));
-    static readonly Lazy<Mesh> capsule = new(() => CreateCapsule(0.5f, 2f, 14, 4));
+    static readonly Lazy<Mesh> sphere = new(() => CreateSphere(0.5f, 16, 8));
+    static readonly Lazy<Mesh> cylinder = new(() => CreateCylinder(0.5f, 2f, 16));
+    static readonly Lazy<Mesh> capsule = new(() => CreateCapsule(0.5f, 2f, 16, 4));
     static readonly Lazy<Mesh> plane = new(() => CreatePlane(10f, 10));
     static readonly Lazy<Mesh> quad = new(() => CreateQuad(1f, 1f));
 
