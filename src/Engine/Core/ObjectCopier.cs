@@ -119,7 +119,7 @@ internal sealed class ObjectCopier
             foreach (DictionaryEntry entry in dictionary) copy[CopyValue(entry.Key)!] = CopyValue(entry.Value);
             return copy;
         }
-        if (type.IsSerializable && type.IsClass)
+        if ((type.Attributes & System.Reflection.TypeAttributes.Serializable) != 0 && type.IsClass)
         {
             var copy = RuntimeHelpers.GetUninitializedObject(type);
             map[value] = copy;

@@ -24,28 +24,34 @@ public static partial class MathEx
     {
         q = Quaternion.Normalize(q);
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
+        // Rotation matrix entries (column vectors) of R = Ry(yaw) · Rx(pitch) · Rz(roll).
         float r00 = 1 - 2 * (y * y + z * z);
+        float r01 = 2 * (x * y - w * z);
         float r02 = 2 * (x * z + w * y);
-        float r10 = 2 * (x * y + w * z);
-        float r11 = 1 - 2 * (x * x + z * z);
         float r12 = 2 * (y * z - w * x);
         float r20 = 2 * (x * z - w * y);
+        float r21 = 2 * (y * z + w * x);
         float r22 = 1 - 2 * (x * x + y * y);
 
-        float sinX = Math.Clamp(-r12, -1f, 1f);
-        float ax = MathF.Asin(sinX);
-        float ay, az;
-        if (MathF.Abs(sinX) < 0.99999f)
+        float cosPitch = MathF.Sqrt(r02 * r02 + r22 * r22);
+        float yaw, pitch, roll;
+        if (cosPitch < 1e-6f)
         {
-            ay = MathF.Atan2(r02, r22);
-            az = MathF.Atan2(r10, r11);
+            // Straight up or down: yaw and roll turn about the same axis, so the yaw carries it all.
+            yaw = MathF.Atan2(-r20, r00);
+            pitch = MathF.Atan2(-r12, cosPitch);
+            roll = 0f;
         }
         else
         {
-            ay = MathF.Atan2(-r20, r00);
-            az = 0f;
+            // Yaw first, then pitch and roll from the matrix with the yaw taken out: near straight up
+            // the yaw is poorly determined, and this way the roll absorbs its error instead of adding to it.
+            yaw = MathF.Atan2(r02, r22);
+            float sy = MathF.Sin(yaw), cy = MathF.Cos(yaw);
+            pitch = MathF.Atan2(-r12, sy * r02 + cy * r22);
+            roll = MathF.Atan2(-(cy * r01 - sy * r21), cy * r00 - sy * r20);
         }
-        return new Vector3(WrapDegrees(ax * Rad2Deg), WrapDegrees(ay * Rad2Deg), WrapDegrees(az * Rad2Deg));
+        return new Vector3(WrapDegrees(pitch * Rad2Deg), WrapDegrees(yaw * Rad2Deg), WrapDegrees(roll * Rad2Deg));
     }
 
     /// <summary>The rotation that maps +z to <paramref name="forward"/> and keeps +y as close to <paramref name="up"/> as it can.</summary>

@@ -5,7 +5,7 @@ namespace Ramplight.Engine;
 /// <summary>A seedable source of uniform random numbers; the same seed gives the same sequence on every machine.</summary>
 public sealed class RandomSource
 {
-    // xoshiro128**: small state, fast, and fully specified here so runs repeat across .NET versions.
+    // xoshiro128**: small state, fast, and written out here so runs repeat across .NET versions.
     private uint _s0, _s1, _s2, _s3;
 
     public RandomSource(int seed) => Reseed(seed);

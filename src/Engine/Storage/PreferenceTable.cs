@@ -37,7 +37,7 @@ internal sealed class PreferenceTable
     }
 
     /// <summary>Puts a value read from storage, without counting it as a change.</summary>
-    public void Load(string key, PreferenceValue value) => _values[key] = value;
+    public void Load((string Key, PreferenceValue Value) entry) => _values[entry.Key] = entry.Value;
 
     public void Delete(string key)
     {

@@ -1,0 +1,244 @@
+using Microsoft.Data.Sqlite;
+
+namespace Ramplight.Engine;
+
+/// <summary>
+/// Preferences kept in a SQLite file: read whole at open, changes written in one transaction per save.
+/// A file that cannot be read is kept aside and a fresh one started; if no file can be written at all,
+/// the store keeps preferences in memory for the session.
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore
+{
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+
+    private readonly PreferenceTable _table;
+    private readonly Log _log;
+    private SqliteConnection? _connection;
+    private PreferenceFileCommands? _commands;
+    private int _version;
+    private int _failedVersion = -1;
+    private bool _saveFailing;
+    private bool _disposed;
+
+    private SqlitePreferenceStore(string path, PreferenceTable table, Log log, SqliteConnection? connection, PreferenceFileCommands? commands)
+    {
+        Path = path;
+        _table = table;
+        _log = log;
+        _connection = connection;
+        _commands = commands;
+    }
+
+    /// <summary>The preference file.</summary>
+    public string Path { get; }
+
+    /// <summary>Whether changes reach the file; false when the store fell back to memory.</summary>
+    public bool IsPersistent => _connection is not null;
+
+    /// <summary>Where an unreadable file found at open was moved, or null.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>Opens (or creates) the preference file at <paramref name="path"/>; never throws for a bad or unwritable file.</summary>
+    public static SqlitePreferenceStore Open(string path, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(log);
+        string fullPath;
+        try
+        {
+            fullPath = System.IO.Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return InMemory(path, log, ex.Message);
+        }
+
+        try
+        {
+            return OpenFile(fullPath, log);
+        }
+        catch (Exception ex) when (IsStorageFailure(ex))
+        {
+            if (ex is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked })
+                return InMemory(fullPath, log, "the file is in use by another program");
+            if (!File.Exists(fullPath)) return InMemory(fullPath, log, Describe(ex));
+            return SetAsideAndStartFresh(fullPath, log, ex);
+        }
+    }
+
+    public bool HasKey(string key) => _table.HasKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
+
+    public void SetInt(string key, int value) => Change(key, PreferenceValue.Of(value));
+
+    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
+
+    public void SetFloat(string key, float value) => Change(key, PreferenceValue.Of(value));
+
+    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
+
+    public void SetString(string key, string value) => Change(key, PreferenceValue.Of(value ?? string.Empty));
+
+    public void DeleteKey(string key)
+    {
+        ThrowIfDisposed();
+        _table.Delete(key);
+        _version++;
+    }
+
+    public void DeleteAll()
+    {
+        ThrowIfDisposed();
+        _table.DeleteAll();
+        _version++;
+    }
+
+    public bool HasUnsavedChanges => _table.HasChanges;
+
+    /// <summary>
+    /// Writes every change since the last save in one transaction. A failed write is logged once and kept
+    /// pending; it is tried again once something changes, and on dispose.
+    /// </summary>
+    public void Save()
+    {
+        ThrowIfDisposed();
+        if (_failedVersion == _version) return;
+        Write();
+    }
+
+    /// <summary>Saves and releases the file.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Write();
+        _disposed = true;
+        _commands?.Dispose();
+        _connection?.Dispose();
+        _commands = null;
+        _connection = null;
+    }
+
+    private void Write()
+    {
+        if (!_table.HasChanges) return;
+        if (_connection is null || _commands is null)
+        {
+            _table.MarkSaved();
+            return;
+        }
+        try
+        {
+            _commands.WriteChanges(_connection, _table);
+            _table.MarkSaved();
+            if (_saveFailing) _log.Info($"Preferences are being saved to {Path} again.");
+            _saveFailing = false;
+        }
+        catch (Exception ex) when (IsStorageFailure(ex))
+        {
+            _failedVersion = _version;
+            if (!_saveFailing)
+                _log.Error($"Could not save preferences to {Path} ({Describe(ex)}); the changes are kept and will be tried again.");
+            _saveFailing = true;
+        }
+    }
+
+    private void Change(string key, PreferenceValue value)
+    {
+        ThrowIfDisposed();
+        _table.Set(key, value);
+        _version++;
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    private static SqlitePreferenceStore OpenFile(string fullPath, Log log)
+    {
+        string? folder = System.IO.Path.GetDirectoryName(fullPath);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = fullPath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without pooling, disposing the store really closes the file.
+            Pooling = false,
+            DefaultTimeout = 2,
+        }.ToString());
+        PreferenceFileCommands? commands = null;
+        try
+        {
+            connection.Open();
+            var table = new PreferenceTable();
+            PreferenceFileSchema.Prepare(connection);
+            PreferenceFileSchema.Load(connection, table);
+            PreferenceFileSchema.UseWriteAheadLog(connection);
+            commands = new PreferenceFileCommands(connection);
+            return new SqlitePreferenceStore(fullPath, table, log, connection, commands);
+        }
+        catch
+        {
+            commands?.Dispose();
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static SqlitePreferenceStore SetAsideAndStartFresh(string fullPath, Log log, Exception failure)
+    {
+        string aside;
+        try
+        {
+            aside = MoveAside(fullPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return InMemory(fullPath, log,
+                $"{Describe(failure)}, and the file could not be moved aside ({ex.Message}); it was left as it is");
+        }
+
+        log.Warning($"The preferences file {fullPath} could not be read ({Describe(failure)}); it was kept as {aside} and fresh preferences were started.");
+        try
+        {
+            var store = OpenFile(fullPath, log);
+            store.SetAsidePath = aside;
+            return store;
+        }
+        catch (Exception ex) when (IsStorageFailure(ex))
+        {
+            var store = InMemory(fullPath, log, Describe(ex));
+            store.SetAsidePath = aside;
+            return store;
+        }
+    }
+
+    /// <summary>Renames the file, and any journal beside it, to a name no earlier set-aside file uses.</summary>
+    private static string MoveAside(string fullPath)
+    {
+        string stem = $"{fullPath}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
+        string aside = stem;
+        for (int n = 2; Exists(aside) || Exists(aside + "-journal") || Exists(aside + "-wal"); n++) aside = $"{stem}-{n}";
+
+        File.Move(fullPath, aside);
+        // A journal left beside the bad file would be rolled into the fresh one, so it goes with it.
+        foreach (string suffix in (ReadOnlySpan<string>)["-journal", "-wal", "-shm"])
+        {
+            if (File.Exists(fullPath + suffix)) File.Move(fullPath + suffix, aside + suffix);
+        }
+        return aside;
+    }
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    private static SqlitePreferenceStore InMemory(string path, Log log, string reason)
+    {
+        log.Error($"Preferences cannot be stored at {path} ({reason}); progress will not be kept after this session.");
+        return new SqlitePreferenceStore(path, new PreferenceTable(), log, null, null);
+    }
+
+    private static bool IsStorageFailure(Exception ex) =>
+        ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException;
+
+    private static string Describe(Exception ex) => ex.Message.TrimEnd('.');
+}

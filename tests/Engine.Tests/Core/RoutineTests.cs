@@ -1,0 +1,147 @@
+using System.Collections;
+
+namespace Ramplight.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    sealed class Runner : Behaviour
+    {
+        public readonly List<string> Marks = new();
+
+        public IEnumerator Scaled(float seconds)
+        {
+            Marks.Add($"begin@{World.Time.FrameCount}");
+            yield return new WaitSeconds(seconds);
+            Marks.Add($"scaled@{World.Time.FrameCount}");
+        }
+
+        public IEnumerator Real(float seconds)
+        {
+            yield return new WaitRealSeconds(seconds);
+            Marks.Add($"real@{World.Time.FrameCount}");
+        }
+
+        public IEnumerator Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                yield return null;
+                Marks.Add($"frame@{World.Time.FrameCount}");
+            }
+        }
+
+        public IEnumerator Outer()
+        {
+            yield return Scaled(0.05f);
+            Marks.Add($"outer@{World.Time.FrameCount}");
+        }
+
+        public IEnumerator PhysicsThenEnd()
+        {
+            yield return WaitPhysicsStep.Instance;
+            Marks.Add($"physics:{World.Time.DeltaTime}");
+            yield return WaitEndOfFrame.Instance;
+            Marks.Add("end");
+        }
+
+        public void Ping() => Marks.Add($"ping@{World.Time.FrameCount}");
+    }
+
+    static (TestWorld, Runner) Make()
+    {
+        var t = TestWorld.WithScene().Begin();
+        var runner = new GameObject(t.World, "Runner").AddComponent<Runner>();
+        return (t, runner);
+    }
+
+    [Fact]
+    public void Waits_under_a_time_scale_of_one_half()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        t.World.Time.TimeScale = 0.5f;
+        t.World.Step(0.1f);
+        r.StartRoutine(r.Scaled(0.1f));
+        r.StartRoutine(r.Real(0.1f));
+        t.Frames(4, 0.1f);
+        Assert.Equal(new[] { "begin@1", "real@2", "scaled@3" }, r.Marks);
+    }
+
+    [Fact]
+    public void A_routine_resumes_once_per_frame_and_a_nested_one_is_waited_for()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        t.Frames(1);
+        r.StartRoutine(r.Frames(2));
+        r.StartRoutine(r.Outer());
+        t.Frames(6, 0.02f);
+        Assert.Equal(new[] { "begin@1", "frame@2", "frame@3", "scaled@4", "outer@4" }, r.Marks);
+    }
+
+    [Fact]
+    public void Physics_step_and_end_of_frame_waits()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        r.StartRoutine(r.PhysicsThenEnd());
+        t.World.Step(0.02f);
+        Assert.Equal(new[] { "physics:0.02", "end" }, r.Marks);
+    }
+
+    [Fact]
+    public void Routines_stop_on_deactivation_and_destruction_but_not_on_disable()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        var kept = r.StartRoutine(r.Frames(100));
+        r.Enabled = false;
+        t.Frames(2);
+        Assert.True(kept.IsRunning);
+        Assert.Equal(2, r.Marks.Count);
+
+        r.GameObject.SetActive(false);
+        Assert.False(kept.IsRunning);
+        r.GameObject.SetActive(true);
+        t.Frames(2);
+        Assert.Equal(2, r.Marks.Count);
+
+        var other = r.StartRoutine(r.Frames(100));
+        EngineObject.DestroyImmediate(r);
+        Assert.False(other.IsRunning);
+        t.Frames(2);
+        Assert.Equal(2, r.Marks.Count);
+    }
+
+    [Fact]
+    public void Stop_one_or_all()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        var a = r.StartRoutine(r.Frames(10));
+        var b = r.StartRoutine(r.Frames(10));
+        r.StopRoutine(a);
+        t.Frames(1);
+        Assert.False(a.IsRunning);
+        Assert.True(b.IsRunning);
+        r.StopAllRoutines();
+        Assert.False(b.IsRunning);
+    }
+
+    [Fact]
+    public void Delayed_invocation_by_name_fires_once_and_can_be_cancelled()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        r.Invoke(nameof(Runner.Ping), 0.05f);
+        t.Frames(5, 0.02f);
+        Assert.Equal(new[] { "ping@3" }, r.Marks);
+
+        r.Invoke(nameof(Runner.Ping), 0.05f);
+        Assert.True(r.IsInvoking(nameof(Runner.Ping)));
+        r.CancelInvoke(nameof(Runner.Ping));
+        Assert.False(r.IsInvoking(nameof(Runner.Ping)));
+        t.Frames(5, 0.02f);
+        Assert.Single(r.Marks);
+    }
+}

@@ -1,0 +1,76 @@
+namespace Ramplight.Engine.Tests.Core;
+
+public class SceneTests
+{
+    [Fact]
+    public void The_loaded_notification_comes_after_enable_and_before_start()
+    {
+        var log = new HookLog();
+        using var world = new World { RethrowHookExceptions = true };
+        world.Scenes.Add("Boot", _ => { });
+        world.Scenes.Add("Level", w =>
+        {
+            var p = new GameObject(w, "P").AddComponent<Probe>();
+            p.Id = "p";
+            p.Log = log;
+        });
+        world.Scenes.Loaded += s => log.Add($"loaded:{s.Name}");
+        world.Begin();
+        Assert.Equal(new[] { "loaded:Boot" }, log.Take());
+
+        world.Scenes.Load("Level");
+        Assert.Equal(0, world.Scenes.ActiveIndex);
+        world.Step(1 / 60f);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "loaded:Level" }, log.Take());
+        Assert.Equal(1, world.Scenes.ActiveIndex);
+        Assert.Equal("Level", world.Scenes.ActiveName);
+        Assert.Equal(2, world.Scenes.Count);
+
+        world.Time.FixedDeltaTime = 1f;
+        world.Step(1 / 60f);
+        Assert.Equal("p.Start", log.Lines[0]);
+    }
+
+    [Fact]
+    public void A_kept_object_survives_a_load_and_the_rest_goes_with_its_scene()
+    {
+        var log = new HookLog();
+        using var world = new World { RethrowHookExceptions = true };
+        world.Scenes.Add("A", w => new GameObject(w, "Local"));
+        world.Scenes.Add("B", _ => { });
+        world.AddStartupHook(w =>
+        {
+            var hub = new GameObject(w, "Hub");
+            var p = hub.AddComponent<Probe>();
+            p.Id = "hub";
+            p.Log = log;
+            w.KeepAcrossLoads(hub);
+        });
+        world.Begin();
+        var local = world.FindObject("Local")!;
+        var hub = world.FindObject("Hub")!;
+        log.Clear();
+
+        world.Scenes.Load(1);
+        world.Step(1 / 60f);
+        Assert.False(local.Exists());
+        Assert.True(hub.Exists());
+        Assert.DoesNotContain("hub.OnDestroy", log.Lines);
+        Assert.Same(world.PersistentScene, hub.Scene);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_is_refused_with_a_message()
+    {
+        using var world = new World();
+        var sink = new CapturingLogSink();
+        world.Log.AddSink(sink);
+        world.Scenes.Add("Only", _ => { });
+        world.Begin();
+        world.Scenes.Load(3);
+        world.Scenes.Load("Nowhere");
+        world.Step(1 / 60f);
+        Assert.Equal("Only", world.Scenes.ActiveName);
+        Assert.Equal(2, sink.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+}
