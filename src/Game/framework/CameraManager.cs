@@ -45,6 +45,33 @@ public partial class CameraManager : Behaviour
         }
     }
 
+    public const string TemporaryParentName = "Temporary_CameraParent";
+
+    /// <summary>Shakes the main camera's own position for <paramref name="duration"/> seconds of game time.</summary>
+    public void ShakeDefaultCamera(float duration, float magnitude, bool isCameraLocal)
+    {
+        var camera = MainCamera();
+        if (camera != null) StartRoutine(ShakeDefaultCam(camera.Transform, duration, magnitude, isCameraLocal));
+    }
+
+    /// <summary>Puts the main camera under a new parent at its place and shakes that parent; the camera stays its child.</summary>
+    public void ShakeParentOfCamera(float duration, float magnitude, bool isCameraLocal)
+    {
+        var camera = MainCamera();
+        if (camera == null) return;
+        var parent = new GameObject(World, TemporaryParentName);
+        parent.Transform.Position = camera.Transform.Position;
+        camera.Transform.SetParent(parent.Transform, true);
+        StartRoutine(ShakeDefaultCam(parent.Transform, duration, magnitude, isCameraLocal));
+    }
+
+    Camera? MainCamera()
+    {
+        var camera = Camera.GetMain(World);
+        if (camera == null) World.Log.Warning("No main camera to shake.");
+        return camera;
+    }
+
     /// <summary>The shake routine: jitters the target's position by up to <paramref name="magnitude"/> per axis, then puts it back.</summary>
     public IEnumerator ShakeDefaultCam(Transform target, float duration, float magnitude, bool isCameraLocal)
     {

@@ -37,6 +37,37 @@ public partial class FunctionManager : Behaviour
         action();
     }
 
+    /// <summary>Reveals the label's current text character by character, replacing a pending reveal on the same label.</summary>
+    public void SpeakThisTextMeshValue(UIText label, float perWordDelay, Action? action)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        int key = KeyOf(label);
+        StopCash(key);
+        Track(key, SpeakThisText(label, perWordDelay, action));
+    }
+
+    /// <summary>
+    /// The reveal routine: empties the label, then appends the taken text one character at a time, waiting
+    /// <paramref name="perWordDelay"/> seconds of game time after each character that is not a space; then calls <paramref name="action"/>.
+    /// </summary>
+    public IEnumerator SpeakThisText(UIText label, float perWordDelay, Action? action)
+    {
+        string text = label.Text ?? "";
+        label.Text = "";
+        var shown = new System.Text.StringBuilder(text.Length);
+        var wait = new WaitSeconds(perWordDelay);
+        foreach (char c in text)
+        {
+            if (!label.Exists()) yield break;
+            shown.Append(c);
+            label.Text = shown.ToString();
+            if (c != ' ') yield return wait;
+        }
+        if (action == null) yield break;
+        if (action.Target is EngineObject bound && !bound.Exists()) yield break;
+        action();
+    }
+
     /// <summary>Stops and forgets the routine recorded under <paramref name="id"/>; an unknown key does nothing.</summary>
     public void StopCash(int id)
     {

@@ -149,5 +149,10 @@ public class InputManager : TavoBehaviour
 
     static Vector3 PointerPosition(Input input) => new(input.PointerPosition.X, input.PointerPosition.Y, 0f);
 
-    Vector3 WorldPointOf(Vector3 screenPoint) => screenPoint;
+    /// <summary>The screen point seen through the main camera at depth 0 (its z); the screen point itself when there is no camera.</summary>
+    Vector3 WorldPointOf(Vector3 screenPoint)
+    {
+        var camera = Camera.GetMain(World);
+        return camera != null ? camera.ScreenToWorldPoint(screenPoint) : screenPoint;
+    }
 }

@@ -36,6 +36,7 @@ public class TavoManager : Behaviour, IHierarchyIcon
 
     public GameplayData gameplayData = new();
     public GameState gameState = GameState.NONE;
+    public UIText? levelText;
     public int totalGivenTask;
     public int totalCompletedTask;
     public int totalIncompleteTask;
@@ -119,6 +120,7 @@ public class TavoManager : Behaviour, IHierarchyIcon
     public virtual void GameStart()
     {
         gameplayData.gameStartTime = World.Time.TimeSinceStart;
+        if (levelText != null) levelText.Text = "Level - " + (gameplayData.currentLevelNumber + 1);
         OnGameStart?.Invoke();
     }
 

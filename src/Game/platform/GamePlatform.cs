@@ -20,7 +20,7 @@ public sealed class GamePlatform
     public static GamePlatform InstallDesktop(World world, string? dataFolder)
     {
         var journal = new EventJournal(world.Log, dataFolder);
-        return Install(world, new DesktopPublisherSdk(world, journal), new DesktopAnalyticsClient(journal), new DesktopVibration());
+        return Install(world, new DesktopPublisherSdk(world, journal), new DesktopAnalyticsClient(journal), new DesktopVibration(world));
     }
 
     /// <summary>Installs the given services (test doubles, or another platform's).</summary>

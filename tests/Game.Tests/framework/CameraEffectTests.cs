@@ -50,4 +50,36 @@ public class CameraEffectTests
         game.Wait(0.5f);
         Assert.Equal(start, target.Position);
     }
+
+    [Fact]
+    public void Shaking_the_main_camera_puts_it_back_and_shaking_its_parent_keeps_the_parent()
+    {
+        using var game = GameWorldBuilder.Create().WithHub()
+            .WithScene("Play", w => SceneContent.MainCamera(w, new Vector3(0, 5, -4)))
+            .Build();
+        var cameras = game.Hub.cameraManager!;
+        var camera = Camera.GetMain(game.World)!;
+        cameras.ShakeDefaultCamera(0.2f, 0.3f, true);
+        game.Step();
+        Assert.NotEqual(new Vector3(0, 5, -4), camera.Transform.Position);
+        game.Wait(0.3f);
+        Assert.Equal(new Vector3(0, 5, -4), camera.Transform.Position);
+
+        cameras.ShakeParentOfCamera(0.2f, 0.3f, false);
+        var parent = camera.Transform.Parent;
+        Assert.NotNull(parent);
+        Assert.Equal("Temporary_CameraParent", parent!.GameObject.Name);
+        game.Wait(0.3f);
+        Assert.Same(parent, camera.Transform.Parent);
+        Assert.Equal(new Vector3(0, 5, -4), parent.Position);
+        Assert.True(Vector3.Distance(new Vector3(0, 5, -4), camera.Transform.Position) < 1e-5f);
+    }
+
+    [Fact]
+    public void Without_a_main_camera_a_shake_is_a_warning()
+    {
+        using var game = GameWorldBuilder.Create().WithHub().Build();
+        game.Hub.cameraManager!.ShakeDefaultCamera(0.2f, 0.3f, true);
+        Assert.Equal(1, game.LogCount("No main camera"));
+    }
 }

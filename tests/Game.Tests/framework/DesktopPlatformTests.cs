@@ -78,4 +78,19 @@ public sealed class DesktopPlatformTests : IDisposable
         Assert.IsType<DesktopPublisherSdk>(first.PublisherSdk);
         Assert.Throws<InvalidOperationException>(() => GamePlatform.InstallDesktop(world, null));
     }
+
+    [Fact]
+    public void A_desktop_vibration_nudges_the_main_camera_briefly()
+    {
+        using var world = new World();
+        Ramplight.Game.HubContent.Register(world);
+        world.Scenes.Add("Play", w => Ramplight.Game.Tests.TestSupport.SceneContent.MainCamera(w, new System.Numerics.Vector3(0, 5, -4)));
+        var platform = GamePlatform.InstallDesktop(world, null);
+        world.Begin();
+        var camera = Camera.GetMain(world)!;
+        platform.Vibration.Vibrate(40);
+        Assert.InRange(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(0, 5, -4), camera.Transform.Position), 0f, 0.04f);
+        world.RunFrames(12);
+        Assert.Equal(new System.Numerics.Vector3(0, 5, -4), camera.Transform.Position);
+    }
 }

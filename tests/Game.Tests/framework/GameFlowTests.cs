@@ -187,14 +187,17 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void Game_start_stamps_the_time()
+    public void Game_start_stamps_the_time_and_shows_the_level_counted_from_1()
     {
         var (game, manager, _) = StartedBaseManager();
         using var __ = game;
+        manager.levelText = SceneContent.Label(game.World, "");
+        manager.gameplayData.currentLevelNumber = 3;
         game.Step(10);
         manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
         game.Step();
         Assert.Equal(game.World.Time.TimeSinceStart, manager.gameplayData.gameStartTime);
+        Assert.Equal("Level - 4", manager.levelText.Text);
     }
 
     [Theory]

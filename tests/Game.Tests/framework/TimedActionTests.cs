@@ -92,4 +92,41 @@ public class TimedActionTests
         game.Wait(1);
         Assert.Empty(target.RunAt);
     }
+
+    [Fact]
+    public void A_reveal_waits_after_each_letter_but_not_after_a_space_then_calls_back_once()
+    {
+        var (game, functions, _) = Ready();
+        using var __ = game;
+        var label = SceneContent.Label(game.World, "ab c");
+        int callbacks = 0;
+        functions.SpeakThisTextMeshValue(label, 0.25f, () => callbacks++);
+        Assert.Equal("a", label.Text);
+        game.Wait(0.25f);
+        Assert.Equal("ab", label.Text);
+        game.Wait(0.25f);
+        Assert.Equal("ab c", label.Text);
+        Assert.Equal(0, callbacks);
+        game.Wait(0.25f);
+        Assert.Equal(1, callbacks);
+        game.Wait(1f);
+        Assert.Equal("ab c", label.Text);
+        Assert.Equal(1, callbacks);
+    }
+
+    [Fact]
+    public void A_second_reveal_on_the_same_label_replaces_the_first()
+    {
+        var (game, functions, _) = Ready();
+        using var __ = game;
+        var label = SceneContent.Label(game.World, "abc");
+        var done = new List<string>();
+        functions.SpeakThisTextMeshValue(label, 0.25f, () => done.Add("first"));
+        game.Wait(0.25f);
+        label.Text = "xy";
+        functions.SpeakThisTextMeshValue(label, 0.25f, () => done.Add("second"));
+        game.Wait(2f);
+        Assert.Equal("xy", label.Text);
+        Assert.Equal(new[] { "second" }, done);
+    }
 }
