@@ -1,0 +1,75 @@
+using Ramplight.Engine;
+using Ramplight.Game.Tests.TestSupport;
+
+namespace Ramplight.Game.Tests.Economy;
+
+public class GameScenesTests
+{
+    /// <summary>A test world running the game's own build list from <paramref name="firstScene"/>.</summary>
+    static GameWorld Game(int firstScene = 0, IPreferenceStore? store = null)
+    {
+        GameWorld.ClearStatics();
+        var world = new World { RethrowHookExceptions = true, Random = new RandomSource(7) };
+        if (store != null) world.Prefs = store;
+        var game = new GameWorld(world);
+        GameScenes.Register(world);
+        world.Begin(firstScene);
+        return game;
+    }
+
+    [Fact]
+    public void The_build_list_holds_the_boot_scene_and_five_play_levels_once()
+    {
+        using var game = Game();
+        var scenes = game.World.Scenes;
+        GameScenes.Register(game.World);
+
+        Assert.Equal(6, scenes.Count);
+        Assert.Equal("Boot", scenes[0].Name);
+        for (int i = 1; i <= 5; i++) Assert.Equal("Level_" + i, scenes[i].Name);
+        Assert.Equal(1, game.LogCount("registered already"));
+        Assert.NotNull(game.Manager<BootManager>());
+        Assert.NotNull(game.Hub);
+    }
+
+    [Fact]
+    public void The_boot_scene_asks_for_the_first_play_level_once_the_SDK_is_ready()
+    {
+        using var game = Game();
+        game.Step();
+        Assert.Equal(1, game.Sdk.InitializeCalls);
+        game.Sdk.ReportReady();
+        game.Wait(BootManager.ReadyToLoadDelay).Step();
+        Assert.Equal(1, game.Hub.sceneManager!.PendingLevelIndex);
+    }
+
+    [Theory]
+    [InlineData(1, null, "Level - 1")]
+    [InlineData(3, 6, "Level - 7")]
+    public void A_play_level_waits_initialised_with_its_level_label_and_the_coin_counter(int scene, int? savedLevel, string levelText)
+    {
+        var store = new MemoryPreferenceStore();
+        if (savedLevel != null) store.SetInt("___GameplayData_currentLevelNumber", savedLevel.Value);
+        using var game = Game(scene, store);
+        game.Step(3);
+        var manager = game.Manager<GameManager>();
+        Assert.Equal(GameState.GAME_INITIALIZED, manager.gameState);
+        Assert.Equal(levelText, manager.levelText!.Text);
+
+        var coins = game.World.FindFirst<CurrencySystem>()!;
+        Assert.Equal(100UL, coins.REMAINING_CURRENCY);
+        Assert.Equal("100", coins.currencyUI!.Text);
+
+        var screen = game.World.Screen;
+        var counter = coins.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.InRange(counter.XMax, screen.Width * 0.9f, screen.Width);
+        Assert.InRange(counter.YMax, screen.Height * 0.95f, screen.Height);
+        Assert.True(counter.X > screen.Width * 0.5f);
+        var label = manager.levelText.RectTransform.GetScreenRect();
+        Assert.Equal(screen.Width * 0.5f, label.Center.X, 1f);
+        Assert.InRange(label.YMax, screen.Height * 0.95f, screen.Height);
+
+        game.Wait(2f);
+        Assert.Equal(GameState.GAME_INITIALIZED, manager.gameState);
+    }
+}
