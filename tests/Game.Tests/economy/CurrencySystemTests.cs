@@ -81,13 +81,16 @@ public class CurrencySystemTests
     }
 
     [Fact]
-    public void A_pending_grant_flag_adds_the_grant_to_the_stored_balance_once()
+    public void A_grant_flag_still_pending_in_the_store_is_given_once()
     {
-        var store = StoreWithBalance(40);
+        var store = new MemoryPreferenceStore();
         store.SetInt(Name, 1);
         using var game = PlayScene(store);
         Assert.Equal(100UL, Coins(game).REMAINING_CURRENCY);
         Assert.Equal(0, game.Prefs.GetInt(Name, -1));
+        game.World.Scenes.Load(0);
+        game.Step(3);
+        Assert.Equal(100UL, Coins(game).REMAINING_CURRENCY);
     }
 
     [Fact]
