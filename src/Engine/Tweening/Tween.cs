@@ -161,10 +161,12 @@ public readonly struct Tween : IEquatable<Tween>
         return new Tween(c);
     }
 
-    /// <summary>An empty sequence to append tweens, intervals and callbacks to; a <paramref name="target"/> ties it to an object like any tween.</summary>
+    /// <summary>An empty sequence to append tweens, intervals and callbacks to (its own ease is linear); a <paramref name="target"/> ties it to an object like any tween.</summary>
     public static TweenSequence Sequence(EngineObject? target = null)
     {
         var c = Make(TweenKind.Sequence, target, 0f);
+        // The items carry their own eases; the timeline itself runs evenly unless asked otherwise.
+        c.ease = Ease.Linear;
         return new TweenSequence(new Tween(c));
     }
 

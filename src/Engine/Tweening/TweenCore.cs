@@ -35,6 +35,7 @@ internal sealed class TweenCore
     internal float duration, delay, delayLeft;
     internal double elapsed;
     internal int loops, pass;
+    int passValues;
     internal LoopType loopType;
     internal Ease ease;
     internal bool relative, unscaled, paused, started;
@@ -216,16 +217,16 @@ internal sealed class TweenCore
             path.Build(origin, waypoints!, pathType, closedPath, relative ? origin : Vector3.Zero);
             end = new Vector4(path.End, 0f);
         }
-        pass = -1;
+        passValues = -1;
         SetPass(0);
     }
 
     /// <summary>Sets the values one pass runs between; only incremental loops move them.</summary>
     void SetPass(int newPass)
     {
-        if (newPass == pass) return;
-        int previous = pass;
-        pass = newPass;
+        if (newPass == passValues) return;
+        int previous = passValues;
+        passValues = newPass;
         if (loopType != LoopType.Incremental || newPass == 0 || kind == TweenKind.Sequence)
         {
             passStart = start;
