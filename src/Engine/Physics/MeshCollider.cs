@@ -11,6 +11,7 @@ namespace Ramplight.Engine;
 public sealed class MeshCollider : Collider
 {
     ColliderMesh? mesh;
+    Mesh? sharedMesh;
     bool convex;
     [NotCopied] bool warnedConvex;
 
@@ -32,10 +33,26 @@ public sealed class MeshCollider : Collider
     public ReadOnlySpan<int> Triangles => mesh != null ? mesh.Triangles : default;
     public ReadOnlySpan<Vector2> UV => mesh != null ? mesh.UV : default;
 
-    /// <summary>Takes a copy of the geometry: vertices in local space, three vertex indices per triangle, optional texture coordinates (one per vertex).</summary>
+    /// <summary>
+    /// The mesh the collider was made from. Assigning takes a copy of its vertices, triangles and texture coordinates;
+    /// after changing the mesh, assign it again for the collider to follow.
+    /// </summary>
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set
+        {
+            mesh = value == null ? null : ColliderMesh.Create(value.Vertices, value.Triangles, value.UV);
+            sharedMesh = value;
+            GeometryChanged();
+        }
+    }
+
+    /// <summary>Takes a copy of the geometry: vertices in local space, three vertex indices per triangle (clockwise seen from the front), optional texture coordinates (one per vertex).</summary>
     public void SetMesh(Vector3[] vertices, int[] triangles, Vector2[]? uv = null)
     {
         mesh = ColliderMesh.Create(vertices, triangles, uv);
+        sharedMesh = null;
         GeometryChanged();
     }
 

@@ -17,8 +17,8 @@ public sealed partial class PhysicsWorld
     float queryMaxDistance;
 
     /// <summary>
-    /// Gives the ray through a screen point (pixels, origin bottom-left) for pointer presses, or null when there is none
-    /// (no camera). Without a source, pointer presses reach no collider.
+    /// Gives the ray through a screen point (pixels, origin bottom-left) for pointer presses, or null for none. When
+    /// unset, the ray comes from the main camera (and only layers it draws can be pressed).
     /// </summary>
     public Func<Vector2, Ray?>? PointerRay { get; set; }
 
@@ -67,10 +67,23 @@ public sealed partial class PhysicsWorld
     /// <summary>The nearest collider under the pointer gets the pointer-press hook (the world calls this when the primary pointer goes down).</summary>
     public void DispatchPointerPress()
     {
-        var source = PointerRay;
-        if (disposed || source == null) return;
-        if (source(world.Input.PointerPosition) is not Ray ray) return;
-        if (Raycast(ray, out var hit, float.PositiveInfinity, PointerLayerMask)) world.SendPointerDown(hit.Collider.GameObject);
+        if (disposed) return;
+        var position = world.Input.PointerPosition;
+        int mask = PointerLayerMask;
+        Ray ray;
+        if (PointerRay != null)
+        {
+            if (PointerRay(position) is not Ray given) return;
+            ray = given;
+        }
+        else
+        {
+            var camera = Camera.GetMain(world);
+            if (camera == null) return;
+            ray = camera.ScreenPointToRay(position);
+            mask &= camera.CullingMask;
+        }
+        if (Raycast(ray, out var hit, float.PositiveInfinity, mask)) world.SendPointerDown(hit.Collider.GameObject);
     }
 
     bool BeginQuery(Ray ray, float maxDistance, int layerMask, bool hitTriggers, bool all)

@@ -129,16 +129,13 @@ public class RaycastTests
         Assert.Equal("A", hits[0].Collider.Name);
     }
 
-    /// <summary>A unit quad in the xy plane facing −z (towards a viewer looking along +z), texture coordinates 0..1 from its lower left.</summary>
+    /// <summary>The engine's unit quad: in the xy plane facing −z (towards a viewer looking along +z), texture coordinates 0..1 from its lower left.</summary>
     static MeshCollider Quad(PhysicsScene scene, Vector3 position, Vector3 scale)
     {
         var go = scene.Object("Quad", position);
         go.Transform.LocalScale = scale;
         var mesh = go.AddComponent<MeshCollider>();
-        mesh.SetMesh(
-            new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0) },
-            new[] { 0, 3, 1, 3, 0, 2 },
-            new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(1, 1) });
+        mesh.SharedMesh = PrimitiveMeshes.Quad;
         return mesh;
     }
 
@@ -167,9 +164,13 @@ public class RaycastTests
     public void A_static_mesh_collider_is_hit_only_from_the_side_it_faces()
     {
         using var scene = new PhysicsScene();
-        Quad(scene, new Vector3(0, 0, 5), Vector3.One);
+        // One triangle wound clockwise as seen from −z: its front faces −z.
+        var mesh = scene.Object("Triangle", new Vector3(0, 0, 5)).AddComponent<MeshCollider>();
+        mesh.SetMesh(new[] { new Vector3(-1, -1, 0), new Vector3(0, 1, 0), new Vector3(1, -1, 0) }, new[] { 0, 1, 2 });
 
-        Assert.True(scene.Physics.Raycast(PhysicsScene.RayAlongZ(0.1f, 0.1f), out _));
+        Assert.True(scene.Physics.Raycast(PhysicsScene.RayAlongZ(0.1f, 0.1f), out var hit));
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, hit.Normal) < 1e-4f);
+        Assert.Equal(0, hit.TriangleIndex);
         Assert.False(scene.Physics.Raycast(new Ray(new Vector3(0.1f, 0.1f, 10), -Vector3.UnitZ), out _));
     }
 
@@ -199,6 +200,23 @@ public class RaycastTests
 
         Assert.Equal(1, near.Presses);
         Assert.Equal(0, far.Presses);
+    }
+
+    [Fact]
+    public void Without_a_ray_source_a_press_goes_through_the_main_camera()
+    {
+        using var scene = new PhysicsScene();
+        var screen = scene.World.Screen;
+        scene.World.Input.Source = new ScriptedInput().Press(2, new Vector2(screen.Width / 2f, screen.Height / 2f)).Release(3);
+        var camera = scene.Object("Camera", new Vector3(0, 0, -10)).AddComponent<Camera>();
+        camera.Tag = Camera.MainCameraTag;
+        var target = scene.Box("Target", Vector3.Zero).GameObject.AddComponent<PressLog>();
+        var aside = scene.Box("Aside", new Vector3(3, 0, 0)).GameObject.AddComponent<PressLog>();
+
+        scene.Steps(3);
+
+        Assert.Equal(1, target.Presses);
+        Assert.Equal(0, aside.Presses);
     }
 
     sealed class PressLog : Behaviour
