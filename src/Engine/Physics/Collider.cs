@@ -6,9 +6,11 @@ namespace Ramplight.Engine;
 
 /// <summary>The shape an object presents to physics, trigger contacts, ray casts and pointer presses.</summary>
 /// <remarks>
-/// A collider takes part while it is enabled and its object is active. It belongs to the nearest enabled
-/// <see cref="Rigidbody"/> on its object or an ancestor; without one it is static. The transform's lossy scale scales
-/// its shape. Offsets of colliders on child objects of a body are taken when they join the body.
+/// A collider takes part while it is enabled and its object is active. It belongs to the nearest
+/// <see cref="Rigidbody"/> on its object or an ancestor; without one it is static, and follows its transform from the
+/// next physics step on. The transform's lossy scale scales its shape. Which body a collider belongs to, and where it
+/// sits on that body, is settled when it joins (enable, or the body's arrival); moving it to another parent takes
+/// effect when it is next enabled.
 /// </remarks>
 public abstract class Collider : Behaviour
 {

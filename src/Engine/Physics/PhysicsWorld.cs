@@ -200,8 +200,6 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.syncedPosition = t.Position;
             rb.syncedRotation = t.Rotation;
-            var list = rb.colliders!;
-            for (int k = 0; k < list.Count; k++) list[k].syncedMatrix = list[k].Transform.LocalToWorldMatrix;
         }
     }
 

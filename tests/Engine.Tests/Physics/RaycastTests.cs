@@ -70,6 +70,39 @@ public class RaycastTests
         Assert.Equal(expected, hit.Collider.Name);
     }
 
+    [Theory]
+    [InlineData("box centred ahead", 0.9f, 10f)]
+    [InlineData("sphere scaled", 0f, 9f)]
+    [InlineData("capsule along x", 0.8f, 9.5f)]
+    [InlineData("capsule along y", 0.8f, -1f)]
+    [InlineData("capsule along z", 0f, 8.5f)]
+    public void Shapes_sit_where_their_centre_size_direction_and_scale_put_them(string shape, float x, float expectedDistance)
+    {
+        using var scene = new PhysicsScene();
+        var go = scene.Object("Shape", Vector3.Zero);
+        switch (shape)
+        {
+            case "box centred ahead":
+                var box = go.AddComponent<BoxCollider>();
+                box.Center = new Vector3(0, 0, 1);
+                box.Size = new Vector3(2, 2, 2);
+                break;
+            case "sphere scaled":
+                go.Transform.LocalScale = new Vector3(2, 1, 1);
+                go.AddComponent<SphereCollider>().Radius = 0.5f;
+                break;
+            default:
+                var capsule = go.AddComponent<CapsuleCollider>();
+                capsule.Height = 3;
+                capsule.Direction = shape[^1] switch { 'x' => CapsuleDirection.X, 'z' => CapsuleDirection.Z, _ => CapsuleDirection.Y };
+                break;
+        }
+
+        bool found = scene.Physics.Raycast(PhysicsScene.RayAlongZ(x, 0, -10), out var hit);
+
+        Assert.Equal(expectedDistance, found ? MathF.Round(hit.Distance, 3) : -1f);
+    }
+
     [Fact]
     public void A_disabled_collider_is_not_hit_from_the_moment_it_is_disabled()
     {

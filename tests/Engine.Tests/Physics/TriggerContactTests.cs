@@ -18,13 +18,15 @@ public class TriggerContactTests
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void A_kinematic_body_moved_through_a_static_collider_enters_once_stays_each_step_and_exits_once(bool byTransform, bool triggerOnMover)
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void A_kinematic_body_moved_through_a_trigger_enters_once_stays_each_step_and_exits_once(bool byTransform, bool triggerOnMover, bool gateOnBody)
     {
         using var scene = new PhysicsScene();
         var gate = scene.Box("Gate", new Vector3(0, 0, 5), trigger: !triggerOnMover);
+        if (gateOnBody) gate.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
         var gateLog = gate.GameObject.AddComponent<TriggerLog>();
         var mover = scene.KinematicBox("Mover", Vector3.Zero, trigger: triggerOnMover);
         mover.GameObject.AddComponent<Mover>().ByTransform = byTransform;
