@@ -3,11 +3,11 @@ using Jitter2.Collision.Shapes;
 
 namespace Ramplight.Engine;
 
-/// <summary>
-/// A collider from triangles. Static, it is the exact triangle surface (hit from the side its triangles face, clockwise
-/// as seen from the front); on a rigid body or when <see cref="Convex"/>, it is the convex hull of its vertices. Ray
-/// hits report the texture coordinate interpolated from the mesh's coordinates.
-/// </summary>
+/// <summary>A collider made of triangles, whose ray hits report the texture coordinate there.</summary>
+/// <remarks>
+/// Static, it is the exact triangle surface, hit from the side its triangles face (clockwise as seen from the front,
+/// as <see cref="Mesh"/> winds them); on a rigid body or when <see cref="Convex"/>, it is the convex hull of its vertices.
+/// </remarks>
 public sealed class MeshCollider : Collider
 {
     ColliderMesh? mesh;

@@ -5,15 +5,12 @@ using JWorld = Jitter2.World;
 
 namespace Ramplight.Engine;
 
-/// <summary>
-/// A world's physics: rigid bodies, colliders, trigger contacts, ray casts and pointer presses on colliders, over the
-/// Jitter2 simulation. One per world (<see cref="Physics.Of"/>); it steps in the world's physics phase.
-/// </summary>
+/// <summary>A world's physics (one per world, see <see cref="Physics.Of"/>): bodies, colliders, trigger contacts, ray casts, pointer presses.</summary>
 /// <remarks>
-/// Each physics step: transforms that the game moved are pushed into the simulation (static colliders follow their
-/// transforms, kinematic moves become velocities), the simulation steps, dynamic and moved kinematic bodies write their
-/// pose back, then trigger contacts are found at the new poses and enter/stay/exit hooks run on both objects of each pair. The step is single-threaded, so
-/// runs repeat exactly.
+/// It runs over the Jitter2 simulation, single-threaded so that runs repeat exactly. Each physics step: transforms
+/// the game moved are pushed into the simulation (static colliders follow their transforms, kinematic moves become
+/// velocities), the simulation steps, dynamic and moved kinematic bodies write their pose back, then trigger contacts
+/// are found at the new poses and enter/stay/exit hooks run on both objects of each pair.
 /// </remarks>
 public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDisposable
 {

@@ -3,12 +3,10 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Ramplight.Engine;
 
-/// <summary>
-/// Makes an object move under physics: the colliders on it and its descendants (up to the next body) move with it.
+/// <summary>Makes an object move under physics, with the colliders on it and its descendants (up to the next body).</summary>
+/// <remarks>
 /// A dynamic body is moved by the simulation and writes its pose to the transform; a kinematic body is moved by the
 /// game (<see cref="MovePosition"/>/<see cref="MoveRotation"/>, or the transform directly) and pushes dynamic bodies.
-/// </summary>
-/// <remarks>
 /// Forces and moves take effect in the next physics step. Setting the transform directly places the body there
 /// (a jump, not a motion). Bodies never sleep.
 /// </remarks>
