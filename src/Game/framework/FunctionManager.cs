@@ -38,19 +38,20 @@ public partial class FunctionManager : Behaviour
     }
 
     /// <summary>Reveals the label's current text character by character, replacing a pending reveal on the same label.</summary>
-    public void SpeakThisTextMeshValue(UIText label, float perWordDelay, Action? action)
+    public void SpeakThisTextMeshValue(UIText label, float perWordDelay, AudioSource? audioSource, Action? action)
     {
         ArgumentNullException.ThrowIfNull(label);
         int key = KeyOf(label);
         StopCash(key);
-        Track(key, SpeakThisText(label, perWordDelay, action));
+        Track(key, SpeakThisText(label, perWordDelay, audioSource, action));
     }
 
     /// <summary>
     /// The reveal routine: empties the label, then appends the taken text one character at a time, waiting
-    /// <paramref name="perWordDelay"/> seconds of game time after each character that is not a space; then calls <paramref name="action"/>.
+    /// <paramref name="perWordDelay"/> seconds of game time after each character that is not a space (restarting
+    /// <paramref name="audioSource"/> on each character when given); then calls <paramref name="action"/>.
     /// </summary>
-    public IEnumerator SpeakThisText(UIText label, float perWordDelay, Action? action)
+    public IEnumerator SpeakThisText(UIText label, float perWordDelay, AudioSource? audioSource, Action? action)
     {
         string text = label.Text ?? "";
         label.Text = "";
@@ -61,6 +62,7 @@ public partial class FunctionManager : Behaviour
             if (!label.Exists()) yield break;
             shown.Append(c);
             label.Text = shown.ToString();
+            if (audioSource.Exists()) audioSource.Play();
             if (c != ' ') yield return wait;
         }
         if (action == null) yield break;

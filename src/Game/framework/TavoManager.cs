@@ -36,22 +36,32 @@ public class TavoManager : Behaviour, IHierarchyIcon
 
     public GameplayData gameplayData = new();
     public GameState gameState = GameState.NONE;
+    public ParticleSystem? gameOverEffect;
     public UIText? levelText;
+    public AudioClip? gameWinAudioClip;
+    public AudioClip? gameLoseFailAudioClip;
     public int totalGivenTask;
     public int totalCompletedTask;
     public int totalIncompleteTask;
     public TavoTools? TavoTools;
     public bool debugModeOn;
     GameState previousState = GameState.NONE;
+    AudioSource? runtimeAudioSource;
 
     public virtual string EditorIconPath => "TavoManagerIcon";
 
     /// <summary>The state recorded at the last pause, the one an unpause returns to.</summary>
     public GameState PreviousState => previousState;
 
+    /// <summary>The source the manager's one-shot sounds play on.</summary>
+    public AudioSource? RuntimeAudioSource => runtimeAudioSource;
+
     protected override void Awake()
     {
         TavoTools = TavoTools.Instance;
+        var source = new AudioSource { PlayOnAwake = false };
+        GameObject.AddComponent(source);
+        runtimeAudioSource = source;
     }
 
     protected override void Start()
@@ -128,8 +138,26 @@ public class TavoManager : Behaviour, IHierarchyIcon
     {
         gameplayData.gameEndTime = World.Time.TimeSinceStart;
         OnGameOver?.Invoke();
-        if (gameplayData.gameoverSuccess) gameplayData.currentLevelNumber++;
+        AudioClip? clip;
+        if (gameplayData.gameoverSuccess)
+        {
+            gameplayData.currentLevelNumber++;
+            clip = gameWinAudioClip;
+        }
+        else
+        {
+            clip = gameLoseFailAudioClip;
+        }
+        PlayThisSoundEffect(clip);
         SaveGame();
+    }
+
+    /// <summary>Plays <paramref name="clip"/> on the manager's own source, cutting the sound it played before.</summary>
+    public virtual void PlayThisSoundEffect(AudioClip? clip)
+    {
+        if (runtimeAudioSource == null) return;
+        runtimeAudioSource.Clip = clip;
+        runtimeAudioSource.Play();
     }
 
     public virtual void SaveGame()

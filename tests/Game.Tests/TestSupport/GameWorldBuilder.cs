@@ -10,7 +10,7 @@ namespace Ramplight.Game.Tests.TestSupport;
 /// </summary>
 public sealed class GameWorldBuilder
 {
-    readonly List<(string Name, Action<World> Content)> scenes = new();
+    readonly List<(string Name, Type? Manager, Action<World> Content)> scenes = new();
     Func<World, GameObject>? hubTemplate;
     bool withHub;
     Type? managerType;
@@ -36,17 +36,24 @@ public sealed class GameWorldBuilder
         return this;
     }
 
-    /// <summary>Puts a manager of type <typeparamref name="T"/> first in every scene (on an object named "Manager").</summary>
+    /// <summary>Puts a manager of type <typeparamref name="T"/> first in every scene that names none of its own (on an object named "Manager").</summary>
     public GameWorldBuilder WithManager<T>() where T : TavoManager, new()
     {
         managerType = typeof(T);
         return this;
     }
 
-    /// <summary>Appends a scene to the build list; its content runs after the manager is placed.</summary>
+    /// <summary>Appends a scene to the build list; its content runs after the manager (if any) is placed.</summary>
     public GameWorldBuilder WithScene(string name, Action<World>? content = null)
     {
-        scenes.Add((name, content ?? (_ => { })));
+        scenes.Add((name, null, content ?? (_ => { })));
+        return this;
+    }
+
+    /// <summary>Appends a scene whose own manager is a <typeparamref name="T"/> (for example a boot scene before play scenes).</summary>
+    public GameWorldBuilder WithManagerScene<T>(string name, Action<World>? content = null) where T : TavoManager, new()
+    {
+        scenes.Add((name, typeof(T), content ?? (_ => { })));
         return this;
     }
 
@@ -56,7 +63,7 @@ public sealed class GameWorldBuilder
         for (int i = 0; i < count; i++)
         {
             int index = scenes.Count;
-            scenes.Add(("Scene" + index, w => content?.Invoke(w, index)));
+            scenes.Add(("Scene" + index, null, w => content?.Invoke(w, index)));
         }
         return this;
     }
@@ -106,9 +113,9 @@ public sealed class GameWorldBuilder
             }
         }
         if (scenes.Count == 0) WithScene("Scene0");
-        var type = managerType;
-        foreach (var (name, content) in scenes)
+        foreach (var (name, sceneManager, content) in scenes)
         {
+            var type = sceneManager ?? managerType;
             world.Scenes.Add(name, w =>
             {
                 if (type != null) new GameObject(w, "Manager").AddComponent((Component)Activator.CreateInstance(type)!);

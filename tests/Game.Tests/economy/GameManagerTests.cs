@@ -58,6 +58,30 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void Each_level_load_brings_a_new_manager_that_walks_the_states_again()
+    {
+        using var game = GameWorldBuilder.Create().WithHub()
+            .WithScene("Boot")
+            .WithManagerScene<GameManager>("Level1")
+            .WithManagerScene<GameManager>("Level2")
+            .StartingAt(1)
+            .Build();
+        game.Step(3);
+        var first = game.Manager<GameManager>();
+        first.Income(Vector3.Zero, 2f);
+        game.Hub.sceneManager!.LoadNextLevel();
+        game.Hub.sceneManager.OnFadeInComplete();
+        game.Step();
+        var second = game.Manager<GameManager>();
+        Assert.NotSame(first, second);
+        Assert.Equal(0f, second.oneRunIncome);
+        Assert.Null(second.currentActiveRamp);
+        Assert.Equal(GameState.NONE, second.gameState);
+        game.Step(3);
+        Assert.Equal(GameState.GAME_INITIALIZED, second.gameState);
+    }
+
+    [Fact]
     public void Income_adds_up_and_raises_each_time()
     {
         var (game, manager, recorder) = PlayScene();

@@ -160,6 +160,25 @@ public class GameFlowTests
         Assert.Equal(game.World.Time.TimeSinceStart, manager.gameplayData.gameEndTime);
     }
 
+    [Theory]
+    [InlineData(true, "win")]
+    [InlineData(false, "lose")]
+    public void Game_over_plays_the_win_or_the_lose_sound_on_the_managers_own_source(bool success, string expected)
+    {
+        var (game, manager, _) = StartedBaseManager();
+        using var __ = game;
+        manager.gameWinAudioClip = Ramplight.Engine.SoundSynth.Tone("win", 660, 0.2f);
+        manager.gameLoseFailAudioClip = Ramplight.Engine.SoundSynth.Tone("lose", 220, 0.2f);
+        var source = manager.RuntimeAudioSource!;
+        Assert.False(source.PlayOnAwake);
+        Assert.Same(manager.GameObject, source.GameObject);
+        manager.gameplayData.gameoverSuccess = success;
+        manager.ChangeGameState(GameState.GAME_PLAY_ENDED);
+        game.Step();
+        Assert.Equal(expected, source.Clip!.Name);
+        Assert.True(source.IsPlaying);
+    }
+
     [Fact]
     public void Data_load_replaces_the_record_zeroes_the_run_bonuses_and_distributes_it()
     {

@@ -100,7 +100,7 @@ public class TimedActionTests
         using var __ = game;
         var label = SceneContent.Label(game.World, "ab c");
         int callbacks = 0;
-        functions.SpeakThisTextMeshValue(label, 0.25f, () => callbacks++);
+        functions.SpeakThisTextMeshValue(label, 0.25f, null, () => callbacks++);
         Assert.Equal("a", label.Text);
         game.Wait(0.25f);
         Assert.Equal("ab", label.Text);
@@ -121,10 +121,10 @@ public class TimedActionTests
         using var __ = game;
         var label = SceneContent.Label(game.World, "abc");
         var done = new List<string>();
-        functions.SpeakThisTextMeshValue(label, 0.25f, () => done.Add("first"));
+        functions.SpeakThisTextMeshValue(label, 0.25f, null, () => done.Add("first"));
         game.Wait(0.25f);
         label.Text = "xy";
-        functions.SpeakThisTextMeshValue(label, 0.25f, () => done.Add("second"));
+        functions.SpeakThisTextMeshValue(label, 0.25f, null, () => done.Add("second"));
         game.Wait(2f);
         Assert.Equal("xy", label.Text);
         Assert.Equal(new[] { "second" }, done);
