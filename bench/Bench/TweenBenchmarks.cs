@@ -4,7 +4,7 @@ using Ramplight.Engine;
 
 namespace Ramplight.Bench;
 
-/// <summary>One frame of 1,000 running tweens (moves, spins, curved paths, fades), against a plain loop writing the same positions.</summary>
+/// <summary>One frame of 1,000 running tweens (moves only, or a mix of moves, spins, curved paths and fades), against a plain loop writing as many positions.</summary>
 [MemoryDiagnoser]
 public class TweenBenchmarks
 {
@@ -21,6 +21,9 @@ public class TweenBenchmarks
     [Params(1_000)]
     public int Count;
 
+    [Params(false, true)]
+    public bool Mixed;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -34,7 +37,7 @@ public class TweenBenchmarks
             var t = new GameObject(world, "T").Transform;
             t.Position = new Vector3(i, 0, 0);
             transforms.Add(t);
-            switch (i % 4)
+            switch (Mixed ? i % 4 : 0)
             {
                 case 0: t.TweenMove(new Vector3(i, 5, 0), 0.7f).SetLoops(-1, LoopType.Yoyo); break;
                 case 1: t.TweenLocalRotate(new Vector3(0, 90, 0), 0.5f).SetRelative().SetLoops(-1, LoopType.Incremental); break;

@@ -14,6 +14,7 @@ internal sealed class TweenCore
     internal readonly TweenSystem system;
     internal int version;
     internal bool alive;
+    internal bool inPool;
     internal TweenKind kind;
     internal EngineObject? target;
     internal EngineObject? key;
@@ -61,6 +62,7 @@ internal sealed class TweenCore
     internal void Reset(TweenKind newKind, EngineObject? newTarget, float newDuration, int frame)
     {
         alive = true;
+        inPool = false;
         kind = newKind;
         target = newTarget;
         key = TweenSystem.KeyOf(newTarget);

@@ -54,7 +54,12 @@ public readonly struct TweenSequence
     }
 
     /// <summary>Adds a callback at the end of the timeline.</summary>
-    public TweenSequence AppendCallback(Action callback) => InsertCallback(Open()?.duration ?? 0f, callback);
+    public TweenSequence AppendCallback(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (Open() is { } s) s.items.Add(new SequenceItem { Start = s.duration, Callback = callback });
+        return this;
+    }
 
     /// <summary>Adds a callback at <paramref name="time"/> seconds into the timeline.</summary>
     public TweenSequence InsertCallback(float time, Action callback)

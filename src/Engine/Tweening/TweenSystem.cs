@@ -90,7 +90,8 @@ public sealed class TweenSystem : IFrameSystem
         for (int i = 0; i < active.Count; i++)
         {
             var core = active[i];
-            if (core.owner != null) continue;
+            // A sequence released earlier in this pass may already have pooled an item still listed here.
+            if (core.owner != null || core.inPool) continue;
             if (core.alive) active[w++] = core;
             else Release(core);
         }
@@ -99,6 +100,7 @@ public sealed class TweenSystem : IFrameSystem
 
     void Release(TweenCore core)
     {
+        if (core.inPool) return;
         var items = core.items;
         for (int i = 0; i < items.Count; i++)
             if (items[i].Tween is { } child)
@@ -107,6 +109,7 @@ public sealed class TweenSystem : IFrameSystem
                 Release(child);
             }
         core.Clear();
+        core.inPool = true;
         pool.Push(core);
     }
 

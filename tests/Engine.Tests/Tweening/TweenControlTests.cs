@@ -143,6 +143,26 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void Killing_a_new_sequence_returns_each_of_its_items_to_the_pool_once()
+    {
+        using var w = new TweenWorld();
+        var t = w.Object();
+        Tween.Sequence(t).Append(t.TweenMove(Vector3.One, 1f)).Append(t.TweenScale(2f, 1f));
+        Tweens.Kill(t);
+        w.Frames(1);
+        Assert.Equal(3, w.Tweens.PooledCount);
+
+        var a = w.Object("A");
+        var b = w.Object("B");
+        var moves = new[] { a.TweenMove(Vector3.One, 0.5f), b.TweenMove(Vector3.One, 0.5f), t.TweenMove(Vector3.One, 0.5f), t.TweenScale(3f, 0.5f) };
+        Assert.Equal(4, moves.Distinct().Count());
+        w.Frames(30);
+        Assert.Equal(Vector3.One, a.Position);
+        Assert.Equal(Vector3.One, b.Position);
+        Assert.Equal(new Vector3(3f), t.LocalScale);
+    }
+
+    [Fact]
     public void A_paused_tween_holds_until_played_again()
     {
         using var w = new TweenWorld();
