@@ -28,6 +28,9 @@ public class SceneManager : Behaviour
     /// <summary>The overlay's animator on this object, fetched on first use and kept.</summary>
     public Animator? SceneFadeanimator => sceneFadeanimator.Exists() ? sceneFadeanimator : (sceneFadeanimator = GetComponent<Animator>());
 
+    /// <summary>Kept with the loader's state; nothing in the game reads it.</summary>
+    public float LastPauseValue => lastPauseValue;
+
     /// <summary>A transition is in progress.</summary>
     public bool IsBusy => isBusy;
 
