@@ -58,21 +58,33 @@ public class GameManager : TavoManager
     {
         base.GameDataLoad();
         ChangeGameState(GameState.GAME_INITIALIZED);
+        SetHidden(gameStartingUI, false);
     }
 
     public override void GameStart()
     {
         base.GameStart();
+        SetHidden(gameStartingUI, true);
+        SetHidden(gamePlayUI, false);
         GamePlatform.Of(World).PublisherSdk.ReportLevelStarted(gameplayData.currentLevelNumber + 1L);
     }
 
     public override void GameOver()
     {
         base.GameOver();
+        SetHidden(gamePlayUI, true);
+        SetHidden(gameCustomUI, false);
+        SetHidden(gameplayData.gameoverSuccess ? gameSuccessUI : gameFaildUI, false);
         GamePlatform.Of(World).PublisherSdk.ReportLevelCompleted(gameplayData.currentLevelNumber);
     }
 
     public override void ReloadLevel() => base.ReloadLevel();
+
+    /// <summary>Shows (false) or hides (true) a panel through its "Hide" parameter; a panel that is not authored is skipped.</summary>
+    static void SetHidden(Animator? panel, bool hidden)
+    {
+        if (panel.Exists()) panel.SetBool(ConstantManager.HIDE, hidden);
+    }
 
     /// <summary>Drops every subscriber of the game's static events (a fresh world in tests).</summary>
     internal static new void ClearStaticEvents()

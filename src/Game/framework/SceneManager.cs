@@ -7,7 +7,7 @@ namespace Com.Tavoline.Utility;
 /// Loads levels behind a full-screen overlay: the covering animation plays, its end loads the level, the scene-loaded
 /// notification plays the uncovering animation, and its end clears the busy flag.
 /// </summary>
-public partial class SceneManager : Behaviour
+public class SceneManager : Behaviour
 {
     const string FadeOut = "FadeOut";
     const string FadeIn = "FadeIn";
@@ -19,10 +19,17 @@ public partial class SceneManager : Behaviour
     public TL_Scene_Transition_Type tL_Scene_Transition_Type = TL_Scene_Transition_Type.FADE;
     public TavoTools? owner;
     bool isBusy;
+    Animator? sceneFadeanimator;
     string levelToLoadByName = "";
     int levelToLoadByIndex;
     float lastPauseValue = 1f;
     LoadSceneType loadLevelType = LoadSceneType.LOAD_BY_NAME;
+
+    /// <summary>The overlay's animator on this object, fetched on first use and kept.</summary>
+    public Animator? SceneFadeanimator => sceneFadeanimator.Exists() ? sceneFadeanimator : (sceneFadeanimator = GetComponent<Animator>());
+
+    /// <summary>Kept with the loader's state; nothing in the game reads it.</summary>
+    public float LastPauseValue => lastPauseValue;
 
     /// <summary>A transition is in progress.</summary>
     public bool IsBusy => isBusy;
@@ -102,5 +109,20 @@ public partial class SceneManager : Behaviour
 
     public string GetLevelName() => World.Scenes.ActiveName;
 
-    partial void FireTrigger(string trigger);
+    /// <summary>Sets one of the four triggers; the others are cleared, so that a trigger the overlay could not take yet never fires later.</summary>
+    void FireTrigger(string trigger)
+    {
+        if (trigger.Length == 0) return;
+        var animator = SceneFadeanimator;
+        if (animator == null)
+        {
+            World.Log.Error($"The level loader on '{Name}' has no animator for its transition overlay: '{trigger}' cannot play, so the level waits.");
+            return;
+        }
+        animator.ResetTrigger(FadeIn);
+        animator.ResetTrigger(FadeOut);
+        animator.ResetTrigger(SlideIn);
+        animator.ResetTrigger(SlideOut);
+        animator.SetTrigger(trigger);
+    }
 }

@@ -37,6 +37,11 @@ public class TavoManager : Behaviour, IHierarchyIcon
     public GameplayData gameplayData = new();
     public GameState gameState = GameState.NONE;
     public ParticleSystem? gameOverEffect;
+    public Animator? gameStartingUI;
+    public Animator? gamePlayUI;
+    public Animator? gameSuccessUI;
+    public Animator? gameFaildUI;
+    public Animator? gameCustomUI;
     public UIText? levelText;
     public AudioClip? gameWinAudioClip;
     public AudioClip? gameLoseFailAudioClip;

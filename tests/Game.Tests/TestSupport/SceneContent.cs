@@ -27,4 +27,13 @@ public static class SceneContent
         var rect = (element.GetComponent<RectTransform>() ?? throw new ArgumentException("Not a UI element.")).GetScreenRect();
         return rect.Center;
     }
+
+    /// <summary>A panel whose animator has the bool "Hide" (hidden until told otherwise).</summary>
+    public static Animator Panel(World world, string name)
+    {
+        var controller = new AnimatorController(name).AddState("Panel").AddBool("Hide", true);
+        var animator = new GameObject(world, name).AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
 }

@@ -81,6 +81,33 @@ public class GameManagerTests
         Assert.Equal(GameState.GAME_INITIALIZED, second.gameState);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_panels_follow_the_start_of_play_and_its_end(bool success)
+    {
+        var (game, manager, _) = PlayScene();
+        using var __ = game;
+        manager.gameStartingUI = SceneContent.Panel(game.World, "Starting");
+        manager.gamePlayUI = SceneContent.Panel(game.World, "Play");
+        manager.gameSuccessUI = SceneContent.Panel(game.World, "Success");
+        manager.gameFaildUI = SceneContent.Panel(game.World, "Fail");
+        manager.gameCustomUI = SceneContent.Panel(game.World, "Custom");
+        string Shown() => string.Join(",", new[] { manager.gameStartingUI, manager.gamePlayUI, manager.gameSuccessUI, manager.gameFaildUI, manager.gameCustomUI }
+            .Where(p => !p!.GetBool("Hide")).Select(p => p!.Name));
+
+        game.Step(2);
+        Assert.Equal("Starting", Shown());
+        game.Step();
+        manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
+        game.Step();
+        Assert.Equal("Play", Shown());
+        manager.gameplayData.gameoverSuccess = success;
+        manager.ChangeGameState(GameState.GAME_PLAY_ENDED);
+        game.Step();
+        Assert.Equal(success ? "Success,Custom" : "Fail,Custom", Shown());
+    }
+
     [Fact]
     public void Income_adds_up_and_raises_each_time()
     {

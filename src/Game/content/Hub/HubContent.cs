@@ -75,6 +75,10 @@ public static class HubContent
     {
         var overlay = UIBuilder.Image(canvas, AnchorPreset.Stretch, Vector2.Zero, default, HubLook.OverlayColor with { A = 0f }, name: "SceneTransition");
         overlay.RaycastTarget = false;
+        var animator = overlay.GameObject.AddComponent<Animator>();
+        animator.Controller = TransitionOverlay.Controller;
+        // Transitions play on real time, so a slow motion or a zero time scale never strands a level load.
+        animator.UpdateMode = AnimatorUpdateMode.Unscaled;
         return overlay.GameObject.AddComponent<SceneManager>();
     }
 }
