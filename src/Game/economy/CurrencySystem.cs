@@ -24,6 +24,7 @@ public class CurrencySystem : TavoBehaviour
     public UIText? currencyDeductionUI;
     public ulong startingCurrency = 100;
     ulong totalCurrency;
+    Animator? anim;
     Routine? runningCountUp;
 
     public ulong REMAINING_CURRENCY => totalCurrency;
@@ -31,6 +32,8 @@ public class CurrencySystem : TavoBehaviour
     protected override void Awake()
     {
         base.Awake();
+        anim = GetComponent<Animator>();
+        if (anim == null) World.Log.Warning($"{CURRENCY_NAME}: the currency's object has no animator; the \"{ShakeTrigger}\" cue will not play.");
         if (iconImageUI.Exists() && icon != null) iconImageUI!.Sprite = icon;
 
         var store = World.Prefs;
@@ -131,6 +134,12 @@ public class CurrencySystem : TavoBehaviour
         totalCurrency -= value;
         StoreBalance();
         ShowBalance();
+    }
+
+    /// <summary>The refused-purchase cue: fires the animator trigger "Shake".</summary>
+    public void Shake()
+    {
+        if (anim.Exists()) anim!.SetTrigger(ShakeTrigger);
     }
 
     /// <summary>Stops a running count-up and puts the label on the balance, so the next change counts from the truth.</summary>

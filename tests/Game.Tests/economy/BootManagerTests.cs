@@ -52,6 +52,7 @@ public class BootManagerTests
         var loader = game.Hub.sceneManager!;
         Assert.True(loader.IsBusy);
         Assert.Equal(expectedScene, loader.PendingLevelIndex);
+        game.StepUntil(() => game.World.Scenes.ActiveIndex == expectedScene, 120);
     }
 
     [Fact]
@@ -61,6 +62,8 @@ public class BootManagerTests
         game.Step();
         var loader = game.Hub.sceneManager!;
         var functions = game.Hub.functionManager!;
+        int loads = 0;
+        game.World.Scenes.Loaded += _ => loads++;
 
         game.Sdk.ReportReady();
         int first = game.Frame;
@@ -80,6 +83,9 @@ public class BootManagerTests
         }
         Assert.InRange(loadFrame - first, game.FramesFor(0.8f), game.FramesFor(0.8f) + 1);
         Assert.Empty(functions.cashEnumerator);
+        game.Wait(2f);
+        Assert.Equal(1, loads);
+        Assert.Equal(1, game.World.Scenes.ActiveIndex);
     }
 
     [Fact]

@@ -203,6 +203,45 @@ public class CurrencySystemTests
         Assert.Equal(1, IconCount(game));
     }
 
+    [Fact]
+    public void Shake_plays_the_counter_shake_and_leaves_the_counter_where_it_was()
+    {
+        using var game = PlayScene();
+        var coins = Coins(game);
+        var animator = coins.GetComponent<Animator>()!;
+        var rest = coins.Transform.Position;
+
+        coins.Shake();
+        game.Step(3);
+        Assert.True(animator.IsInState(CurrencySystem.ShakeTrigger));
+        Assert.NotEqual(rest, coins.Transform.Position);
+        game.Wait(CoinCounter.ShakeTime + 0.1f);
+        Assert.Equal(rest, coins.Transform.Position);
+        Assert.Equal(CoinCounter.CountColor, coins.currencyUI!.Color);
+        Assert.Equal(100UL, coins.REMAINING_CURRENCY);
+
+        coins.Shake();
+        game.Step(3);
+        Assert.NotEqual(rest, coins.Transform.Position);
+        game.Wait(CoinCounter.ShakeTime + 0.1f);
+        Assert.Equal(rest, coins.Transform.Position);
+    }
+
+    [Fact]
+    public void A_currency_without_an_animator_says_so_and_still_counts()
+    {
+        using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>()
+            .WithScene("Play", w => new GameObject(w, "Coins").AddComponent<CurrencySystem>())
+            .Build();
+        game.Step(3);
+        var coins = Coins(game);
+        coins.Shake();
+        coins.IncreaseCurrency(5, 1f);
+        game.Wait(1f);
+        Assert.Equal(105UL, coins.REMAINING_CURRENCY);
+        Assert.Equal(1, game.LogCount("COIN_SYSTEM: the currency's object has no animator"));
+    }
+
     static int IconCount(GameWorld game)
     {
         int n = 0;

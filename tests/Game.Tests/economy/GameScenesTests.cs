@@ -33,14 +33,23 @@ public class GameScenesTests
     }
 
     [Fact]
-    public void The_boot_scene_asks_for_the_first_play_level_once_the_SDK_is_ready()
+    public void Boot_shows_the_splash_then_level_1_behind_the_fade_with_the_granted_coins()
     {
         using var game = Game();
+        Assert.Equal(BootScene.Title, game.World.FindObject("Title")!.GetComponent<UIText>()!.Text);
         game.Step();
         Assert.Equal(1, game.Sdk.InitializeCalls);
         game.Sdk.ReportReady();
         game.Wait(BootManager.ReadyToLoadDelay).Step();
         Assert.Equal(1, game.Hub.sceneManager!.PendingLevelIndex);
+        Assert.Equal(0, game.World.Scenes.ActiveIndex);
+
+        game.StepUntil(() => game.World.Scenes.ActiveIndex == 1, 120);
+        game.Step(3);
+        Assert.Equal("Level_1", game.World.Scenes.ActiveName);
+        Assert.Equal(GameState.GAME_INITIALIZED, game.Manager<GameManager>().gameState);
+        Assert.Equal("100", game.World.FindFirst<CurrencySystem>()!.currencyUI!.Text);
+        game.StepUntil(() => !game.Hub.sceneManager!.IsBusy, 120);
     }
 
     [Theory]
@@ -71,5 +80,34 @@ public class GameScenesTests
 
         game.Wait(2f);
         Assert.Equal(GameState.GAME_INITIALIZED, manager.gameState);
+    }
+
+    [Fact]
+    public void The_panels_follow_the_game_flow_through_their_Hide_animations()
+    {
+        using var game = Game(1);
+        game.Step(3);
+        var manager = game.Manager<GameManager>();
+        game.Wait(PanelAnimation.ShowTime);
+        Assert.Equal(new[] { true, false, false, false, false }, Showing(manager));
+        Assert.Equal(LevelPanels.StartingTitle, game.World.FindObject("Title")!.GetComponent<UIText>()!.Text);
+
+        manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
+        game.Step().Wait(PanelAnimation.ShowTime);
+        Assert.Equal(new[] { false, true, false, false, false }, Showing(manager));
+
+        manager.gameplayData.gameoverSuccess = true;
+        manager.ChangeGameState(GameState.GAME_PLAY_ENDED);
+        game.Step().Wait(PanelAnimation.ShowTime);
+        Assert.Equal(new[] { false, false, true, false, true }, Showing(manager));
+    }
+
+    static bool[] Showing(TavoManager manager)
+    {
+        var panels = new[] { manager.gameStartingUI, manager.gamePlayUI, manager.gameSuccessUI, manager.gameFaildUI, manager.gameCustomUI };
+        var showing = new bool[panels.Length];
+        for (int i = 0; i < panels.Length; i++)
+            showing[i] = panels[i]!.Transform.Find(PanelAnimation.ContentName)!.GameObject.ActiveSelf;
+        return showing;
     }
 }

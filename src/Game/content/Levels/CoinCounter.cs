@@ -35,9 +35,32 @@ public static class CoinCounter
         count.Wrap = false;
         count.Overflow = TextOverflow.Shrink;
 
+        root.GameObject.AddComponent<Animator>().Controller = ShakeController();
         var currency = root.GameObject.AddComponent<CurrencySystem>();
         currency.iconImageUI = icon;
         currency.currencyUI = count;
         return currency;
+    }
+
+    public const string Idle = "Idle";
+    public const float ShakeTime = 0.4f;
+    public static readonly Color RefusedColor = Color.FromHex("#FF4D6D");
+
+    /// <summary>Idle, and a "Shake" state fired by its trigger: the counter jolts sideways and the count flashes red.</summary>
+    /// <remarks>The shake ends on its rest pose and stays in its state until the next trigger restarts it.</remarks>
+    public static AnimatorController ShakeController()
+    {
+        var shake = new AnimationClip(CurrencySystem.ShakeTrigger)
+            .Add(AnimationTrack.Position("",
+                (0f, Vector3.Zero), (0.05f, new Vector3(-16f, 0f, 0f)), (0.12f, new Vector3(16f, 0f, 0f)), (0.19f, new Vector3(-12f, 0f, 0f)),
+                (0.26f, new Vector3(12f, 0f, 0f)), (0.33f, new Vector3(-5f, 0f, 0f)), (ShakeTime, Vector3.Zero)).Relative())
+            .Color("Count", (0f, CountColor), (0.08f, RefusedColor), (0.3f, RefusedColor), (ShakeTime, CountColor));
+        var controller = new AnimatorController("CoinCounter")
+            .AddState(Idle)
+            .AddState(CurrencySystem.ShakeTrigger, shake)
+            .SetDefaultState(Idle)
+            .AddTrigger(CurrencySystem.ShakeTrigger);
+        controller.AddAnyStateTransition(CurrencySystem.ShakeTrigger).OnTrigger(CurrencySystem.ShakeTrigger).AllowSelf();
+        return controller;
     }
 }

@@ -38,6 +38,11 @@ public static class PlayLevel
         manager.levelText = levelLabel;
 
         CoinCounter.Build(canvas);
-        LevelPanels.Build(canvas, manager);
+        var panels = LevelPanels.Build(canvas, manager);
+        manager.gameStartingUI = panels.Starting;
+        manager.gamePlayUI = panels.Play;
+        manager.gameSuccessUI = panels.Success;
+        manager.gameFaildUI = panels.Fail;
+        manager.gameCustomUI = panels.Custom;
     }
 }
