@@ -20,6 +20,8 @@ public static class LevelLook
     public static readonly Color Ink = Color.FromHex("#2B2B33");
     public static readonly Color SoftInk = Color.FromHex("#4A4F5C");
     public static readonly Color Ramp = Color.FromHex("#F4F1EA");
+    public static readonly Color RampStripe = Color.FromHex("#E3DED3");
+    public static readonly Color Shadow = new(0f, 0f, 0f, 0.18f);
     public static readonly Color Go = Color.FromHex("#5BD45B");
     public static readonly Color Retry = Color.FromHex("#FF7A3D");
 }

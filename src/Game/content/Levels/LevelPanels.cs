@@ -20,7 +20,9 @@ public static class LevelPanels
     public static Panels Build(Canvas canvas, TavoManager manager)
     {
         var (starting, startContent) = PanelAnimation.Panel(canvas, "StartingPanel");
-        var startCard = UIBuilder.Panel(startContent, AnchorPreset.Bottom, new Vector2(LevelLook.CardSize.X, 320f), new Vector2(0f, 260f), name: "Card");
+        var startSize = new Vector2(LevelLook.CardSize.X, 320f);
+        UIBuilder.Panel(startContent, AnchorPreset.Bottom, startSize, new Vector2(0f, 250f), LevelLook.Shadow, name: "Shadow");
+        var startCard = UIBuilder.Panel(startContent, AnchorPreset.Bottom, startSize, new Vector2(0f, 260f), name: "Card");
         UIBuilder.Label(startCard, StartingTitle, AnchorPreset.Top, new Vector2(800f, 130f), new Vector2(0f, -40f),
             LevelLook.TitleSize, LevelLook.Ink, bold: true, name: "Title");
         UIBuilder.Label(startCard, StartingHint, AnchorPreset.Bottom, new Vector2(800f, 90f), new Vector2(0f, 50f),

@@ -12,6 +12,7 @@ public static class PlayLevel
 {
     public static readonly Vector3 CameraPosition = new(0f, 7f, -7f);
     public const float CameraPitch = 40f;
+    public const float SunIntensity = 0.55f;
 
     public static void Build(World world, int number)
     {
@@ -23,11 +24,14 @@ public static class PlayLevel
 
         var sun = new GameObject(world, "Directional Light").AddComponent<Light>();
         sun.Transform.Rotation = MathEx.Euler(50f, 30f, 0f);
+        // With the default ambient, a full-strength sun washes the light ramp colours out to white.
+        sun.Intensity = SunIntensity;
 
-        var floor = Primitives.Create(world, PrimitiveType.Box, new Material(Shader.Lit) { Color = LevelLook.Ramp });
+        var stripes = TexturePatterns.Stripes(64, 8, LevelLook.Ramp, LevelLook.RampStripe);
+        var floor = Primitives.Create(world, PrimitiveType.Box, new Material(Shader.Lit) { MainTexture = stripes, MainTextureScale = new Vector2(1f, 2f) });
         floor.Name = "Floor";
-        floor.Transform.Position = new Vector3(0f, -0.05f, 4f);
-        floor.Transform.LocalScale = new Vector3(8f, 0.1f, 16f);
+        floor.Transform.Position = new Vector3(0f, -0.05f, 6f);
+        floor.Transform.LocalScale = new Vector3(5f, 0.1f, 16f);
 
         var canvas = UIBuilder.Canvas(world, "LevelCanvas");
         var levelLabel = UIBuilder.Label(canvas, LevelLabel.Prefix + number, AnchorPreset.Top, new Vector2(520f, 112f),
