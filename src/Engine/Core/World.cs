@@ -19,6 +19,8 @@ public sealed partial class World : IDisposable
     readonly List<EngineObject> pendingDestroy = new();
     readonly List<(EngineObject target, float due)> delayedDestroy = new();
     readonly List<IFrameSystem> frameSystems = new();
+    // The loop reads this copy, so a system added while others advance joins from the next frame.
+    IFrameSystem[] frameSystemOrder = Array.Empty<IFrameSystem>();
     readonly List<IPhysicsStepper> physicsSteppers = new();
     readonly List<object> systems = new();
     readonly List<Action<World>> startupHooks = new();
@@ -84,6 +86,7 @@ public sealed partial class World : IDisposable
             int i = 0;
             while (i < frameSystems.Count && frameSystems[i].FrameOrder <= frameSystem.FrameOrder) i++;
             frameSystems.Insert(i, frameSystem);
+            frameSystemOrder = frameSystems.ToArray();
         }
     }
 
@@ -152,7 +155,8 @@ public sealed partial class World : IDisposable
 
         // 6. Routines, delayed invocations, then tweens, animators, particles.
         Routines.RunFrame();
-        for (int i = 0; i < frameSystems.Count; i++) frameSystems[i].Advance(scaled, unscaledDeltaTime);
+        var order = frameSystemOrder;
+        for (int i = 0; i < order.Length; i++) order[i].Advance(scaled, unscaledDeltaTime);
 
         // 7. After-frame hooks.
         RunPhase(lateUpdateList, Hook.LateUpdate);

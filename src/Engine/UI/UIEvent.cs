@@ -1,0 +1,70 @@
+namespace Ramplight.Engine;
+
+/// <summary>Listeners called when a UI element fires (a button click). A copy of the element gets its own list with the same listeners.</summary>
+[Serializable]
+public sealed class UIEvent
+{
+    readonly List<Action> listeners = new();
+    // Listeners added or removed while the event fires take effect from the next time; the snapshot changes only then.
+    [NotCopied] Action[]? snapshot;
+    [NotCopied] bool changed = true;
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        listeners.Add(listener);
+        changed = true;
+    }
+
+    /// <summary>Removes the listener added last that equals <paramref name="listener"/>; false when there is none.</summary>
+    public bool RemoveListener(Action listener)
+    {
+        int i = listeners.LastIndexOf(listener);
+        if (i < 0) return false;
+        listeners.RemoveAt(i);
+        changed = true;
+        return true;
+    }
+
+    public void RemoveAllListeners()
+    {
+        listeners.Clear();
+        changed = true;
+    }
+
+    /// <summary>Calls every listener in the order added; an exception stops the rest and reaches the caller.</summary>
+    public void Invoke()
+    {
+        var calls = Snapshot();
+        for (int i = 0; i < calls.Length; i++) calls[i]();
+    }
+
+    /// <summary>Calls every listener; one that throws is reported through the owner's world and the others still run.</summary>
+    internal void InvokeReporting(Component owner, string what)
+    {
+        var calls = Snapshot();
+        for (int i = 0; i < calls.Length; i++)
+        {
+            try
+            {
+                calls[i]();
+            }
+            catch (Exception e) when (e is not HookException)
+            {
+                owner.World.ReportHookException(e, owner, what);
+            }
+        }
+    }
+
+    Action[] Snapshot()
+    {
+        if (changed || snapshot == null)
+        {
+            snapshot = listeners.Count == 0 ? Array.Empty<Action>() : listeners.ToArray();
+            changed = false;
+        }
+        return snapshot;
+    }
+}
