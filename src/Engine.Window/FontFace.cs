@@ -17,8 +17,15 @@ internal sealed class FontFace : IDisposable
     public FontFace(string path)
     {
         Path = path;
-        file = File.ReadAllBytes(path);
-        Metrics = TrueTypeMetrics.Read(file);
+        try
+        {
+            file = File.ReadAllBytes(path);
+            Metrics = TrueTypeMetrics.Read(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new FileNotFoundException($"The bundled font {path} cannot be read ({e.Message}); the installation is incomplete.", path, e);
+        }
         codepoints = FontCharacters.Available(Metrics);
     }
 

@@ -10,7 +10,11 @@ internal sealed class FontLibrary : IDisposable
     {
         Regular = new FontFace(System.IO.Path.Combine(folder, RegularFile));
         Bold = new FontFace(System.IO.Path.Combine(folder, BoldFile));
+        Measurer = new FontTextMeasurer(Regular.Metrics, Bold.Metrics);
     }
+
+    /// <summary>The metrics layout measures text with: those the glyphs are drawn with.</summary>
+    public FontTextMeasurer Measurer { get; }
 
     /// <summary>The Fonts folder beside the running program.</summary>
     public static string DefaultFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "Fonts");

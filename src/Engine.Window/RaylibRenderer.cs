@@ -18,6 +18,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly TextPainter painter;
     readonly StatsOverlay overlay = new();
     readonly FrameStats frames;
+    readonly TextureCache textures = new();
+    readonly RoundedCorners corners = new();
+    readonly UiPainter ui;
+    readonly Func<Vector3, float> pixelsPerWorldUnit;
+    Camera? camera;
     long workStart;
     string? pendingScreenshot;
 
@@ -27,6 +32,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         this.frames = frames;
         batch = new Batch2D(Stats);
         painter = new TextPainter(batch);
+        ui = new UiPainter(batch, fonts, textures, corners);
+        pixelsPerWorldUnit = PixelsPerWorldUnit;
     }
 
     /// <summary>The draw figures: the frame being drawn and, in <see cref="DrawStats.Last"/>, the last finished one.</summary>
@@ -60,18 +67,37 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
         var view = View;
-        int renderHeight = Raylib.GetRenderHeight();
+        int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
         Rlgl.Viewport(view.X, renderHeight - view.Y - view.Height, view.Width, view.Height);
+        ui.View = view;
+        var uiSystem = world.GetSystem<UISystem>();
+        uiSystem?.Refresh();
+        camera = Camera.GetMain(world);
+
         Begin2D(view.Width, view.Height);
+        DrawBackground(view);
 
-        DrawSky(view);
+        if (camera != null)
+        {
+            BeginScene(camera);
+            if (uiSystem != null) DrawCanvases(uiSystem, CanvasRenderMode.WorldSpace);
+            EndScene();
+        }
 
+        if (uiSystem != null)
+        {
+            BeginScreenUi(view.Width, view.Height);
+            DrawCanvases(uiSystem, CanvasRenderMode.ScreenSpace);
+        }
+
+        Begin2D(view.Width, view.Height);
         if (overlay.Visible) overlay.Draw(batch, painter, fonts.Regular, view.Height, frames, Stats.Last);
         batch.Flush();
 
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), renderHeight);
-        Begin2D(Raylib.GetRenderWidth(), renderHeight);
+        Rlgl.Viewport(0, 0, renderWidth, renderHeight);
+        Begin2D(renderWidth, renderHeight);
         Stats.EndFrame();
+        textures.EndFrame();
         LastWorkSeconds = (float)Stopwatch.GetElapsedTime(workStart).TotalSeconds;
 
         if (pendingScreenshot != null)
@@ -82,9 +108,75 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndDrawing();
     }
 
-    void DrawSky(ViewRect view)
+    void DrawCanvases(UISystem uiSystem, CanvasRenderMode mode)
     {
-        batch.Gradient(0, 0, view.Width, view.Height, Color.FromHex("#7EC8F5").ToRaylib(), Color.FromHex("#D9F1FF").ToRaylib());
+        var canvases = uiSystem.Canvases;
+        for (int i = 0; i < canvases.Length; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.RenderMode != mode) continue;
+            ui.DrawCanvas(uiSystem, canvas, mode == CanvasRenderMode.WorldSpace ? pixelsPerWorldUnit : null);
+        }
+    }
+
+    /// <summary>How many view pixels one world unit covers at <paramref name="point"/>, seen by the main camera.</summary>
+    float PixelsPerWorldUnit(Vector3 point)
+    {
+        if (camera == null) return 1f;
+        float depth = MathF.Max(camera.NearClip, Vector3.Transform(point, camera.ViewMatrix).Z);
+        float tanHalf = MathF.Tan(camera.FieldOfView * MathEx.Deg2Rad * 0.5f);
+        return View.Height / (2f * tanHalf * depth);
+    }
+
+    void DrawBackground(ViewRect view)
+    {
+        if (camera != null && camera.ClearMode == CameraClearMode.SolidColor)
+        {
+            batch.Fill(0, 0, view.Width, view.Height, camera.ClearColor.ToRaylib());
+            return;
+        }
+        batch.Gradient(0, 0, view.Width, view.Height, SkyTop.ToRaylib(), SkyBottom.ToRaylib());
+    }
+
+    static readonly Color SkyTop = Color.FromHex("#7EC8F5");
+    static readonly Color SkyBottom = Color.FromHex("#D9F1FF");
+
+    /// <summary>
+    /// The camera's own matrices: its view and projection are left-handed with +x to the right on screen, which is
+    /// raylib's frame mirrored; the mirror turns the winding round, so front faces are the ones OpenGL calls back.
+    /// </summary>
+    void BeginScene(Camera view)
+    {
+        batch.Flush();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ProjectionMatrix));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+    }
+
+    void EndScene()
+    {
+        batch.Flush();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>The screen-space UI's frame: view pixels with the origin at the bottom-left and y up, as the engine's screen.</summary>
+    void BeginScreenUi(int width, int height)
+    {
+        batch.Flush();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, -10000, 10000);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>A pixel frame for 2D drawing over a <paramref name="width"/> × <paramref name="height"/> viewport, origin top-left.</summary>
@@ -103,5 +195,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        textures.Dispose();
+        corners.Dispose();
     }
 }

@@ -51,6 +51,7 @@ public sealed class WindowHost : IDisposable
         host.ApplyFrameRate();
         world.Renderer = host.Renderer;
         world.Input.Source = host.input;
+        UISystem.Of(world).TextMeasurer = fonts.Measurer;
         host.UpdateView();
         return host;
     }

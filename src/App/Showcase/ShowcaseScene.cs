@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ramplight.Engine;
 
 namespace Ramplight.App.Showcase;
@@ -11,6 +12,11 @@ public static class ShowcaseScene
 
     static void Build(World world)
     {
-        _ = new GameObject(world, "Showcase");
+        var cameraObject = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 7f, -9f);
+        cameraObject.Transform.EulerAngles = new Vector3(32f, 0f, 0f);
+        cameraObject.AddComponent<Camera>().FieldOfView = 55f;
+
+        ShowcaseUi.Build(world, _ => { });
     }
 }
