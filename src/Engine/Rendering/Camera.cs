@@ -57,14 +57,19 @@ public sealed class Camera : Behaviour
     /// <summary>The background when <see cref="ClearMode"/> is <see cref="CameraClearMode.SolidColor"/>.</summary>
     public Color ClearColor { get; set; } = Color.FromHex("#7EC8F5");
 
+    /// <summary>When set, the camera draws into this texture instead of the screen (its size then sets the aspect).</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>Layers this camera draws (bit n = layer n); all by default.</summary>
     public int CullingMask { get; set; } = -1;
 
-    /// <summary>Width over height of the world's screen.</summary>
-    public float Aspect => (float)World.Screen.Width / World.Screen.Height;
+    /// <summary>Width over height of what the camera draws into.</summary>
+    public float Aspect => (float)PixelWidth / PixelHeight;
 
-    public int PixelWidth => World.Screen.Width;
-    public int PixelHeight => World.Screen.Height;
+    /// <summary>The width in pixels of the target texture, or else of the world's screen.</summary>
+    public int PixelWidth => TargetTexture?.Width ?? World.Screen.Width;
+
+    public int PixelHeight => TargetTexture?.Height ?? World.Screen.Height;
 
     /// <summary>True when this is the world's main camera (see <see cref="GetMain"/>).</summary>
     public bool IsMain => IsActiveAndEnabled && GetMain(World) == this;

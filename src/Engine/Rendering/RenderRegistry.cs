@@ -7,12 +7,30 @@ namespace Ramplight.Engine;
 public sealed class RenderRegistry
 {
     readonly List<Camera> cameras = new();
+    readonly List<Light> lights = new();
+    readonly List<MeshRenderer> meshRenderers = new();
+    readonly List<ParticleSystem> particleSystems = new();
+    readonly List<TrailRenderer> trails = new();
+    readonly List<LineRenderer> lines = new();
+    readonly List<TextLabel> labels = new();
 
     /// <summary>The world's registry, made on first use.</summary>
     public static RenderRegistry Of(World world) => world.GetOrAddSystem(static _ => new RenderRegistry());
 
     /// <summary>Active cameras in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
+
+    public IReadOnlyList<Light> Lights => lights;
+
+    public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+
+    public IReadOnlyList<TrailRenderer> Trails => trails;
+
+    public IReadOnlyList<LineRenderer> Lines => lines;
+
+    public IReadOnlyList<TextLabel> Labels => labels;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
     public Camera? MainCamera
@@ -25,11 +43,24 @@ public sealed class RenderRegistry
         }
     }
 
-    internal void Add(Camera camera) => AddOnce(cameras, camera);
-    internal void Remove(Camera camera) => cameras.Remove(camera);
+    /// <summary>The light that shades the scene (the first one enabled), or null for ambient light only.</summary>
+    public Light? MainLight => lights.Count > 0 ? lights[0] : null;
 
-    static void AddOnce<T>(List<T> list, T item) where T : class
-    {
-        if (!list.Contains(item)) list.Add(item);
-    }
+    internal void Add(Camera item) => AddOnce(cameras, item);
+    internal void Remove(Camera item) => cameras.Remove(item);
+    internal void Add(Light item) => AddOnce(lights, item);
+    internal void Remove(Light item) => lights.Remove(item);
+    internal void Add(MeshRenderer item) => AddOnce(meshRenderers, item);
+    internal void Remove(MeshRenderer item) => meshRenderers.Remove(item);
+    internal void Add(ParticleSystem item) => AddOnce(particleSystems, item);
+    internal void Remove(ParticleSystem item) => particleSystems.Remove(item);
+    internal void Add(TrailRenderer item) => AddOnce(trails, item);
+    internal void Remove(TrailRenderer item) => trails.Remove(item);
+    internal void Add(LineRenderer item) => AddOnce(lines, item);
+    internal void Remove(LineRenderer item) => lines.Remove(item);
+    internal void Add(TextLabel item) => AddOnce(labels, item);
+    internal void Remove(TextLabel item) => labels.Remove(item);
+
+    // Enable and disable hooks come in pairs, so an item is never listed twice.
+    static void AddOnce<T>(List<T> list, T item) where T : class => list.Add(item);
 }

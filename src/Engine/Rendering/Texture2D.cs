@@ -4,7 +4,7 @@ namespace Ramplight.Engine;
 /// A texture made or edited in code: texels in memory (row 0 is the bottom row, at v = 0), uploaded by the backend
 /// after <see cref="Apply"/>. Ready-made patterns live in <see cref="TexturePatterns"/>.
 /// </summary>
-public sealed class Texture2D : Asset
+public sealed class Texture2D : Texture
 {
     readonly Color32[] pixels;
 
@@ -19,15 +19,8 @@ public sealed class Texture2D : Asset
 
     public Texture2D(int width, int height, Color fill) : this(width, height) => Fill(fill);
 
-    public int Width { get; }
-    public int Height { get; }
-
-    public TextureFilterMode FilterMode { get; set; } = TextureFilterMode.Bilinear;
-
-    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
-
-    /// <summary>Moves on each <see cref="Apply"/>; the backend uploads the texels when it differs from the version it holds.</summary>
-    public int Version { get; private set; }
+    public override int Width { get; }
+    public override int Height { get; }
 
     /// <summary>The texels in rows from the bottom (index = y × Width + x), for the backend's upload.</summary>
     public ReadOnlySpan<Color32> Pixels32 => pixels;
@@ -80,8 +73,8 @@ public sealed class Texture2D : Asset
     /// <summary>The texel nearest to texture coordinates (u, v), wrapped by <see cref="WrapMode"/>.</summary>
     public Color GetPixelAt(float u, float v) => Sample((int)MathF.Floor(u * Width), (int)MathF.Floor(v * Height));
 
-    /// <summary>Marks the texels as changed so the backend uploads them.</summary>
-    public void Apply() => Version++;
+    /// <summary>Marks the texels as changed so the backend uploads them (moves <see cref="Texture.Version"/>).</summary>
+    public void Apply() => BumpVersion();
 
     Color Sample(int x, int y) => pixels[Wrap(y, Height) * Width + Wrap(x, Width)];
 

@@ -1,0 +1,53 @@
+namespace Ramplight.Engine;
+
+/// <summary>The frame system (phase 6, after tweens and animators) that advances the world's particle systems and trails on scaled time.</summary>
+public sealed class EffectsSimulation : IFrameSystem
+{
+    readonly World world;
+    readonly RenderRegistry registry;
+    readonly List<ParticleSystem> particleScratch = new();
+    readonly List<TrailRenderer> trailScratch = new();
+
+    EffectsSimulation(World world)
+    {
+        this.world = world;
+        registry = RenderRegistry.Of(world);
+    }
+
+    /// <summary>The world's effects simulation, added on first use.</summary>
+    public static EffectsSimulation Of(World world) => world.GetOrAddSystem(static w => new EffectsSimulation(w));
+
+    public int FrameOrder => 300;
+
+    public void Advance(float deltaTime, float unscaledDeltaTime)
+    {
+        // Stopped hooks may enable, disable or destroy systems: walk a copy of the list.
+        Snapshot(registry.ParticleSystems, particleScratch);
+        for (int i = 0; i < particleScratch.Count; i++)
+        {
+            var system = particleScratch[i];
+            if (!system.IsActiveAndEnabled) continue;
+            try
+            {
+                system.Advance(deltaTime);
+            }
+            catch (Exception e) when (e is not HookException)
+            {
+                world.ReportHookException(e, system, "particle simulation");
+            }
+        }
+        particleScratch.Clear();
+
+        Snapshot(registry.Trails, trailScratch);
+        float now = world.Time.TimeSinceStart;
+        for (int i = 0; i < trailScratch.Count; i++)
+            if (trailScratch[i].IsActiveAndEnabled) trailScratch[i].Advance(now);
+        trailScratch.Clear();
+    }
+
+    static void Snapshot<T>(IReadOnlyList<T> source, List<T> into)
+    {
+        into.Clear();
+        for (int i = 0; i < source.Count; i++) into.Add(source[i]);
+    }
+}
