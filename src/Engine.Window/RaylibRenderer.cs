@@ -19,6 +19,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly StatsOverlay overlay = new();
     readonly FrameStats frames;
     readonly TextureCache textures = new();
+    readonly MeshCache meshes = new();
+    readonly ShaderLibrary shaders;
+    readonly MeshPass meshPass;
+    readonly EffectsPainter effects;
+    readonly LabelPainter labels;
+    long frameNumber;
     readonly RoundedCorners corners = new();
     readonly UiPainter ui;
     readonly Func<Vector3, float> pixelsPerWorldUnit;
@@ -26,11 +32,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     long workStart;
     string? pendingScreenshot;
 
-    internal RaylibRenderer(FontLibrary fonts, FrameStats frames)
+    internal RaylibRenderer(FontLibrary fonts, FrameStats frames, Log log)
     {
         this.fonts = fonts;
         this.frames = frames;
         batch = new Batch2D(Stats);
+        shaders = new ShaderLibrary(log);
+        meshPass = new MeshPass(meshes, textures, shaders, Stats);
+        effects = new EffectsPainter(batch, meshPass, textures, Stats);
+        labels = new LabelPainter(batch, fonts);
         painter = new TextPainter(batch);
         ui = new UiPainter(batch, fonts, textures, corners);
         pixelsPerWorldUnit = PixelsPerWorldUnit;
@@ -75,14 +85,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         camera = Camera.GetMain(world);
 
         Begin2D(view.Width, view.Height);
-        DrawBackground(view);
+        DrawBackground(world, view);
 
-        if (camera != null)
-        {
-            BeginScene(camera);
-            if (uiSystem != null) DrawCanvases(uiSystem, CanvasRenderMode.WorldSpace);
-            EndScene();
-        }
+        if (camera != null) DrawScene(world, camera, uiSystem);
 
         if (uiSystem != null)
         {
@@ -98,6 +103,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Begin2D(renderWidth, renderHeight);
         Stats.EndFrame();
         textures.EndFrame();
+        meshes.EndFrame();
+        frameNumber++;
         LastWorkSeconds = (float)Stopwatch.GetElapsedTime(workStart).TotalSeconds;
 
         if (pendingScreenshot != null)
@@ -107,6 +114,47 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.EndDrawing();
     }
+
+    void DrawScene(World world, Camera view, UISystem? uiSystem)
+    {
+        BeginScene(view);
+        var registry = world.GetSystem<RenderRegistry>();
+        if (registry != null)
+        {
+            var uniforms = FrameUniformsOf(world, registry);
+            var frustum = Frustum.From(view.ViewProjectionMatrix);
+            meshPass.Collect(registry, view, frustum);
+            meshPass.DrawOpaque(uniforms);
+            meshPass.DrawBlended(uniforms);
+            effects.Draw(registry, view, uniforms);
+            labels.Draw(registry, view, pixelsPerWorldUnit);
+        }
+        if (uiSystem != null)
+        {
+            batch.Flush();
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            DrawCanvases(uiSystem, CanvasRenderMode.WorldSpace);
+            batch.Flush();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+        EndScene();
+    }
+
+    FrameUniforms FrameUniformsOf(World world, RenderRegistry registry)
+    {
+        var settings = world.GetSystem<RenderSettings>() ?? DefaultSettings;
+        var light = registry.MainLight;
+        var direction = light?.Direction ?? -Vector3.UnitY;
+        var lightColor = light == null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        var ambient = settings.AmbientColor;
+        var fog = settings.FogColor;
+        return new FrameUniforms(direction, lightColor, new Vector3(ambient.R, ambient.G, ambient.B),
+            new Vector4(fog.R, fog.G, fog.B, settings.FogEnabled ? 1f : 0f), new Vector2(settings.FogStart, settings.FogEnd), world.Time.TimeSinceStart);
+    }
+
+    static readonly RenderSettings DefaultSettings = new();
 
     void DrawCanvases(UISystem uiSystem, CanvasRenderMode mode)
     {
@@ -128,18 +176,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return View.Height / (2f * tanHalf * depth);
     }
 
-    void DrawBackground(ViewRect view)
+    void DrawBackground(World world, ViewRect view)
     {
         if (camera != null && camera.ClearMode == CameraClearMode.SolidColor)
         {
             batch.Fill(0, 0, view.Width, view.Height, camera.ClearColor.ToRaylib());
             return;
         }
-        batch.Gradient(0, 0, view.Width, view.Height, SkyTop.ToRaylib(), SkyBottom.ToRaylib());
+        var settings = world.GetSystem<RenderSettings>() ?? DefaultSettings;
+        batch.Gradient(0, 0, view.Width, view.Height, settings.SkyTop.ToRaylib(), settings.SkyBottom.ToRaylib());
     }
-
-    static readonly Color SkyTop = Color.FromHex("#7EC8F5");
-    static readonly Color SkyBottom = Color.FromHex("#D9F1FF");
 
     /// <summary>
     /// The camera's own matrices: its view and projection are left-handed with +x to the right on screen, which is
@@ -195,6 +241,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        effects.Dispose();
+        shaders.Dispose();
+        meshes.Dispose();
         textures.Dispose();
         corners.Dispose();
     }

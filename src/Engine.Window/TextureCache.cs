@@ -20,14 +20,14 @@ internal sealed unsafe class TextureCache : IDisposable
         public long LastUsed;
     }
 
-    readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<Texture2D> stale = new();
+    readonly Dictionary<Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Texture> stale = new();
     long frame;
 
     public int Count => entries.Count;
 
-    /// <summary>The GPU texture id of <paramref name="texture"/>, uploaded if new or changed.</summary>
-    public uint Get(Texture2D texture)
+    /// <summary>The GPU texture id of <paramref name="texture"/>, uploaded if new or changed (a render texture's texels as they stand in memory).</summary>
+    public uint Get(Texture texture)
     {
         if (!entries.TryGetValue(texture, out var entry))
         {
@@ -59,10 +59,11 @@ internal sealed unsafe class TextureCache : IDisposable
         stale.Clear();
     }
 
-    static void Upload(Texture2D texture, Entry entry)
+    static void Upload(Texture texture, Entry entry)
     {
         // Rows go up from the bottom in the engine and in OpenGL alike: v = 0 is the first row uploaded.
-        fixed (Color32* pixels = texture.Pixels32)
+        var texels = texture is Texture2D t2 ? t2.Pixels32 : ((RenderTexture)texture).Pixels32;
+        fixed (Color32* pixels = texels)
         {
             if (entry.Id == 0)
             {
@@ -76,7 +77,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    static void ApplySampling(Texture2D texture, Entry entry)
+    static void ApplySampling(Texture texture, Entry entry)
     {
         entry.Filter = texture.FilterMode;
         entry.Wrap = texture.WrapMode;

@@ -21,6 +21,7 @@ internal sealed class UiPainter
     readonly FontLibrary fonts;
     readonly TextureCache textures;
     readonly RoundedCorners corners;
+    readonly GlyphWriter glyphs;
     readonly List<Range> lines = new();
     readonly float[] radialAngles = new float[8];
 
@@ -30,6 +31,7 @@ internal sealed class UiPainter
         this.fonts = fonts;
         this.textures = textures;
         this.corners = corners;
+        glyphs = new GlyphWriter(batch);
     }
 
     /// <summary>
@@ -271,59 +273,7 @@ internal sealed class UiPainter
             var line = chars[lines[i]];
             float width = metrics.MeasureEm(line) * size;
             float x = rect.X + (rect.Width - width) * align.X + offset.X;
-            EmitLine(line, face, atlas, size, m, snap, x, top - i * lineHeight, color);
-        }
-    }
-
-    /// <summary>One line of glyphs with the top-left of its line box at local (<paramref name="x"/>, <paramref name="lineTop"/>), y up.</summary>
-    void EmitLine(ReadOnlySpan<char> line, FontFace face, FontAtlas atlas, float size, in Matrix4x4 m, bool snap, float x, float lineTop, RColor color)
-    {
-        var metrics = face.Metrics;
-        float unitsPerEm = metrics.UnitsPerEm;
-        float band = (metrics.Ascent + metrics.Descent) / unitsPerEm * size;
-        float baseline = lineTop - (metrics.LineSpacing * size - band) * 0.5f - metrics.Ascent / unitsPerEm * size;
-        float k = size / atlas.EmPixels;
-        float pad = atlas.Padding;
-        float invW = 1f / atlas.TextureWidth, invH = 1f / atlas.TextureHeight;
-        var right = new Vector2(m.M11, m.M12);
-        var up = new Vector2(m.M21, m.M22);
-        float pen = x;
-        for (int i = 0; i < line.Length; i++)
-        {
-            int cp = line[i];
-            if (char.IsHighSurrogate(line[i]) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
-            {
-                cp = char.ConvertToUtf32(line[i], line[i + 1]);
-                i++;
-            }
-            if (cp != ' ')
-            {
-                atlas.GetGlyph(cp, out Rectangle g, out float offsetX, out float offsetY);
-                float left = pen + (offsetX - pad) * k;
-                float glyphTop = baseline + (atlas.AscentPixels - offsetY + pad) * k;
-                float w = (g.Width + 2 * pad) * k, h = (g.Height + 2 * pad) * k;
-                float u0 = (g.X - pad) * invW, u1 = (g.X + g.Width + pad) * invW;
-                float v0 = (g.Y - pad) * invH, v1 = (g.Y + g.Height + pad) * invH;
-                var tl = World(m, left, glyphTop);
-                if (snap)
-                {
-                    // Whole pixels: the atlas was rasterized at this size, so each texel lands on one pixel.
-                    tl = new Vector3(MathF.Round(tl.X), MathF.Round(tl.Y), tl.Z);
-                    float pw = w * right.X, ph = h * up.Y;
-                    var bl = tl - new Vector3(0, ph, 0);
-                    var br = bl + new Vector3(pw, 0, 0);
-                    var tr = tl + new Vector3(pw, 0, 0);
-                    batch.Quad3(atlas.TextureId, tl, bl, br, tr, new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0), color, color);
-                }
-                else
-                {
-                    var bl = World(m, left, glyphTop - h);
-                    var br = World(m, left + w, glyphTop - h);
-                    var tr = World(m, left + w, glyphTop);
-                    batch.Quad3(atlas.TextureId, tl, bl, br, tr, new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0), color, color);
-                }
-            }
-            pen += metrics.Advance(cp) * size;
+            glyphs.Write(line, face, atlas, size, m, snap, x, top - i * lineHeight, color);
         }
     }
 

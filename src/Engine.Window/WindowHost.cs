@@ -12,6 +12,7 @@ public sealed class WindowHost : IDisposable
     readonly FontLibrary fonts;
     readonly RaylibInput input = new();
     readonly FrameStats frames = new();
+    RaylibAudioDevice? audio;
     int appliedFrameRate;
     bool disposed;
 
@@ -19,7 +20,7 @@ public sealed class WindowHost : IDisposable
     {
         this.world = world;
         this.fonts = fonts;
-        Renderer = new RaylibRenderer(fonts, frames);
+        Renderer = new RaylibRenderer(fonts, frames, world.Log);
     }
 
     public RaylibRenderer Renderer { get; }
@@ -48,6 +49,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(180, 320);
 
         var host = new WindowHost(world, fonts);
+        host.OpenAudio();
         host.ApplyFrameRate();
         world.Renderer = host.Renderer;
         world.Input.Source = host.input;
@@ -78,6 +80,18 @@ public sealed class WindowHost : IDisposable
         }
         LogSummary();
         return new WindowRunResult(ran, Renderer.ScreenshotSaved == true);
+    }
+
+    void OpenAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            world.Log.Info("No sound device was found; the game runs silent.");
+            return;
+        }
+        audio = new RaylibAudioDevice(world.Log);
+        AudioSystem.Of(world).Device = audio;
     }
 
     void UpdateView()
@@ -111,6 +125,13 @@ public sealed class WindowHost : IDisposable
         disposed = true;
         if (world.Renderer == Renderer) world.Renderer = null;
         if (world.Input.Source == input) world.Input.Source = null;
+        if (audio != null)
+        {
+            var system = world.GetSystem<AudioSystem>();
+            if (system != null && system.Device == audio) system.Device = null!;
+            audio.Dispose();
+            Raylib.CloseAudioDevice();
+        }
         Renderer.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();

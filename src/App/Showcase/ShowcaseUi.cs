@@ -12,8 +12,8 @@ public static class ShowcaseUi
     static readonly Color Ink = Color.FromHex("#2B2B33");
     static readonly Color Coin = Color.FromHex("#FFC83D");
 
-    /// <summary>Builds the UI; the slider's value (0..1) is handed to <paramref name="onSpeed"/> as it changes.</summary>
-    public static ClickCounter Build(World world, Action<float> onSpeed)
+    /// <summary>Builds the UI; the slider starts at <paramref name="speed"/> and hands its value (0..1) to <paramref name="onSpeed"/> as it changes.</summary>
+    public static ClickCounter Build(World world, float speed, Action<float> onSpeed)
     {
         var canvas = UIBuilder.Canvas(world, "ShowcaseCanvas");
 
@@ -25,13 +25,13 @@ public static class ShowcaseUi
 
         var meter = UIBuilder.Panel(canvas, AnchorPreset.StretchTop, new Vector2(-48, 120), new Vector2(0, -196), UIBuilder.PanelColor, 40f, "Meter");
         UIBuilder.Label(meter, "Power", AnchorPreset.Left, new Vector2(200, 100), new Vector2(36, 0), 48f, Ink, TextAlignment.Left, name: "PowerLabel");
-        var track = UIBuilder.Panel(meter, AnchorPreset.Left, new Vector2(520, 48), new Vector2(220, 0), Color.FromHex("#3A3A46"), 24f, "Track");
+        var track = UIBuilder.Panel(meter, AnchorPreset.Left, new Vector2(440, 48), new Vector2(220, 0), Color.FromHex("#3A3A46"), 24f, "Track");
         var fill = UIBuilder.Image(track, AnchorPreset.Stretch, new Vector2(-12, -12), default, Color.FromHex("#5BD45B"), name: "Fill");
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.CornerRadius = 18f;
-        var percent = UIBuilder.Label(meter, "0 %", AnchorPreset.Right, new Vector2(130, 100), new Vector2(-110, 0), 44f, Ink, TextAlignment.Right, name: "Percent");
-        var timer = UIBuilder.Image(meter, AnchorPreset.Right, new Vector2(76, 76), new Vector2(-22, 0), Color.FromHex("#FF7A3D"), circle, name: "Timer");
+        var percent = UIBuilder.Label(meter, "0 %", AnchorPreset.Right, new Vector2(130, 100), new Vector2(-180, 0), 44f, Ink, TextAlignment.Right, name: "Percent");
+        var timer = UIBuilder.Image(meter, AnchorPreset.Right, new Vector2(76, 76), new Vector2(-70, 0), Color.FromHex("#FF7A3D"), circle, name: "Timer");
         timer.Type = ImageType.Filled;
         timer.FillMethod = FillMethod.Radial360;
         timer.FillOrigin = FillOrigin.Top;
@@ -44,7 +44,7 @@ public static class ShowcaseUi
         var controls = UIBuilder.Panel(canvas, AnchorPreset.StretchBottom, new Vector2(-48, 380), new Vector2(0, 24), UIBuilder.PanelColor, 40f, "Controls");
         UIBuilder.Label(controls, "Drag the scene to steer the runner. Tap to count.", AnchorPreset.StretchTop, new Vector2(-60, 80), new Vector2(0, -16), 36f, Ink, name: "Hint");
         UIBuilder.Label(controls, "Speed", AnchorPreset.TopLeft, new Vector2(200, 70), new Vector2(40, -100), 44f, Ink, TextAlignment.Left, name: "SpeedLabel");
-        var slider = UIBuilder.Slider(controls, AnchorPreset.Top, new Vector2(600, 56), new Vector2(90, -108), 0f, 1f, 0.5f, name: "SpeedSlider");
+        var slider = UIBuilder.Slider(controls, AnchorPreset.Top, new Vector2(600, 56), new Vector2(90, -108), 0f, 1f, speed, name: "SpeedSlider");
         slider.OnValueChanged.AddListener(onSpeed);
 
         var button = UIBuilder.Button(controls, "TAP!", AnchorPreset.Bottom, new Vector2(520, 140), new Vector2(0, 36), fontSize: 64f, name: ButtonName);
