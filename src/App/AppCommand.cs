@@ -41,7 +41,8 @@ public static class AppCommand
 
         frames.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<int?>() is < 1) result.AddError("--frames must be 1 or more.");
+            // Only a number is checked here; a word is already refused by the parser with its own message.
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out int n) && n < 1) result.AddError("--frames must be 1 or more.");
         });
         screenshot.Validators.Add(result =>
         {

@@ -9,14 +9,17 @@ public static class AppRunner
     /// <summary>The log file's name inside the data folder.</summary>
     public const string LogFileName = "ramplight.log";
 
-    public static int Run(AppOptions options)
-    {
-        if (options.CheckScreenshotPath != null) return ScreenshotCheck.Run(options.CheckScreenshotPath, Console.Out, Console.Error);
+    public static int Run(AppOptions options) => Run(options, DisplayProbe.CanOpenWindow, Console.Error);
 
-        if (!options.Headless && !DisplayProbe.CanOpenWindow(out string problem))
+    /// <summary>Runs with a given display check and error stream (tests stand in for a machine without a display).</summary>
+    internal static int Run(AppOptions options, DisplayCheck canOpenWindow, TextWriter error)
+    {
+        if (options.CheckScreenshotPath != null) return ScreenshotCheck.Run(options.CheckScreenshotPath, Console.Out, error);
+
+        if (!options.Headless && !canOpenWindow(out string problem))
         {
-            Console.Error.WriteLine($"Ramplight cannot open a window: {problem}.");
-            Console.Error.WriteLine("Run it on a desktop session, or pass --headless to run without a window.");
+            error.WriteLine($"Ramplight cannot open a window: {problem}.");
+            error.WriteLine("Run it on a desktop session, or pass --headless to run without a window.");
             return ExitCodes.NoDisplay;
         }
 
@@ -59,6 +62,9 @@ public static class AppRunner
         GameScenes.Register(world);
         return world;
     }
+
+    /// <summary>Whether a window can be opened, and if not why.</summary>
+    internal delegate bool DisplayCheck(out string problem);
 
     static int RunHeadless(World world, AppOptions options)
     {

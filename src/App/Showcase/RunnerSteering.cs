@@ -10,6 +10,7 @@ namespace Ramplight.App.Showcase;
 public sealed class RunnerSteering : Behaviour
 {
     bool dragging;
+    Vector2 lastPointer;
 
     /// <summary>Units per second along the ramp.</summary>
     public float Speed { get; set; } = 3f;
@@ -30,17 +31,27 @@ public sealed class RunnerSteering : Behaviour
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetPointerDown(0)) dragging = !UISystem.Of(World).IsPointerOverUI();
+        var pointer = input.PointerPosition;
+        if (input.GetPointerDown(0))
+        {
+            dragging = !UISystem.Of(World).IsPointerOverUI();
+            // The drag is measured from where the press landed, not from where the pointer was last seen.
+            lastPointer = pointer;
+        }
         if (!input.GetPointer(0)) dragging = false;
 
         var p = Transform.Position;
         if (dragging)
         {
             float perPixel = UnitsPerPixel * 960f / Math.Max(1, World.Screen.Height);
-            p.X = Math.Clamp(p.X + input.PointerDelta.X * perPixel, -HalfWidth, HalfWidth);
+            p.X = Math.Clamp(p.X + (pointer.X - lastPointer.X) * perPixel, -HalfWidth, HalfWidth);
+            lastPointer = pointer;
         }
         p.Z += Speed * World.Time.DeltaTime;
-        if (p.Z > EndZ) p.Z = StartZ;
+        bool wrapped = p.Z > EndZ;
+        if (wrapped) p.Z = StartZ;
         Transform.Position = p;
+        // A trail would otherwise stretch from the end of the ramp back to its start.
+        if (wrapped) GetComponent<TrailRenderer>()?.Clear();
     }
 }

@@ -53,10 +53,13 @@ public static class ShowcaseWorld
         var gold = palette.Lit(ShowcasePalette.Gold);
         for (int i = 0; i < 4; i++)
         {
-            float z = 3f + i * 3.5f;
-            var box = Solid(world, "TreasureBox", PrimitiveMeshes.Box, wood, new Vector3(-3.1f, 0.4f, z), new Vector3(0.9f, 0.8f, 0.9f));
-            Solid(world, "Lid", PrimitiveMeshes.Box, gold, new Vector3(-3.1f, 0.86f, z), new Vector3(1f, 0.14f, 1f));
-            box.AddComponent<Spinner>().DegreesPerSecond = 20f * (i % 2 == 0 ? 1f : -1f);
+            var treasure = new GameObject(world, "Treasure");
+            treasure.Transform.Position = new Vector3(-3.1f, 0f, 3f + i * 3.5f);
+            var box = Solid(world, "Box", PrimitiveMeshes.Box, wood, new Vector3(0f, 0.4f, 0f), new Vector3(0.9f, 0.8f, 0.9f));
+            var lid = Solid(world, "Lid", PrimitiveMeshes.Box, gold, new Vector3(0f, 0.86f, 0f), new Vector3(1f, 0.14f, 1f));
+            box.Transform.SetParent(treasure.Transform, false);
+            lid.Transform.SetParent(treasure.Transform, false);
+            treasure.AddComponent<Spinner>().DegreesPerSecond = 20f * (i % 2 == 0 ? 1f : -1f);
         }
 
         // Right ramp: rows of gems, coins and springs.
