@@ -93,8 +93,8 @@ public static class ShowcaseWorld
         trail.StartColor = Color.FromHex("#FFFFFF").WithAlpha(0.85f);
         trail.EndColor = Color.FromHex("#FF4D6D").WithAlpha(0f);
 
-        Label(world, "LEFT  −x", new Vector3(-2.6f, 1.6f, 1.5f), Color.FromHex("#2B2B33"));
-        Label(world, "RIGHT  +x", new Vector3(2.6f, 1.6f, 1.5f), Color.FromHex("#2B2B33"));
+        Label(world, "LEFT  −x", new Vector3(-2.6f, 0.7f, 0.4f), Color.FromHex("#2B2B33"));
+        Label(world, "RIGHT  +x", new Vector3(2.6f, 0.7f, 0.4f), Color.FromHex("#2B2B33"));
         var plus = Label(world, "+5", new Vector3(-3.1f, 1.3f, 6.5f), ShowcasePalette.Gold, 0.7f);
         plus.GetComponent<TextLabel>()!.OutlineWidth = 0.08f;
         plus.AddComponent<FloatingLabel>();
