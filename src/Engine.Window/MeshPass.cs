@@ -26,11 +26,8 @@ internal sealed unsafe class MeshPass
 
     readonly record struct Blended(Mesh Mesh, Material Material, bool Lit, Matrix4x4 Transform, float Distance);
 
-    sealed class FarthestFirst : IComparer<Blended>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(Blended a, Blended b) => b.Distance.CompareTo(a.Distance);
-    }
+    // A comparison delegate made once: sorting with an IComparer makes a new delegate on every call.
+    static readonly Comparison<Blended> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     readonly MeshCache meshes;
     readonly TextureCache textures;
@@ -96,7 +93,7 @@ internal sealed unsafe class MeshPass
                 group.Transforms.Add(ToInstance(m, Color.White));
             }
         }
-        blended.Sort(FarthestFirst.Instance);
+        if (blended.Count > 1) blended.Sort(FarthestFirst);
         if (frame % 120 == 0) DropStaleGroups();
     }
 

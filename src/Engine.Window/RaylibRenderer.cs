@@ -18,7 +18,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly TextPainter painter;
     readonly StatsOverlay overlay = new();
     readonly FrameStats frames;
-    readonly TextureCache textures = new();
+    readonly RenderTargets targets = new();
+    readonly TextureCache textures;
     readonly MeshCache meshes = new();
     readonly ShaderLibrary shaders;
     readonly MeshPass meshPass;
@@ -29,6 +30,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly UiPainter ui;
     readonly Func<Vector3, float> pixelsPerWorldUnit;
     Camera? camera;
+    int pixelHeight = 960;
     long workStart;
     string? pendingScreenshot;
 
@@ -37,6 +39,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         this.fonts = fonts;
         this.frames = frames;
         batch = new Batch2D(Stats);
+        textures = new TextureCache(targets);
         shaders = new ShaderLibrary(log);
         meshPass = new MeshPass(meshes, textures, shaders, Stats);
         effects = new EffectsPainter(batch, meshPass, textures, Stats);
@@ -75,17 +78,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         Stats.BeginFrame();
         Raylib.BeginDrawing();
+        var uiSystem = world.GetSystem<UISystem>();
+        uiSystem?.Refresh();
+        var registry = world.GetSystem<RenderRegistry>();
+        // Cameras that draw into render textures go first: leaving a framebuffer resets raylib's viewport.
+        if (registry != null) DrawTargets(world, registry, uiSystem);
+
         Raylib.ClearBackground(Bars);
         var view = View;
         int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
         Rlgl.Viewport(view.X, renderHeight - view.Y - view.Height, view.Width, view.Height);
         ui.View = view;
-        var uiSystem = world.GetSystem<UISystem>();
-        uiSystem?.Refresh();
-        camera = Camera.GetMain(world);
+        camera = ScreenCamera(world, registry);
+        pixelHeight = view.Height;
 
         Begin2D(view.Width, view.Height);
-        DrawBackground(world, view);
+        DrawBackground(world, view.Width, view.Height);
 
         if (camera != null) DrawScene(world, camera, uiSystem);
 
@@ -113,6 +121,37 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             pendingScreenshot = null;
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The camera that draws the window: the main camera unless it draws into a texture, else the first that draws to the screen.</summary>
+    static Camera? ScreenCamera(World world, RenderRegistry? registry)
+    {
+        var main = Camera.GetMain(world);
+        if (main == null || main.TargetTexture == null || registry == null) return main;
+        var cameras = registry.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].TargetTexture == null) return cameras[i];
+        return null;
+    }
+
+    void DrawTargets(World world, RenderRegistry registry, UISystem? uiSystem)
+    {
+        var cameras = registry.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var target = cameras[i].TargetTexture;
+            if (target == null) continue;
+            camera = cameras[i];
+            pixelHeight = target.Height;
+            targets.Begin(target);
+            // A see-through clear colour replaces what the texture held rather than blending over it; depth starts afresh.
+            Raylib.ClearBackground(camera.ClearMode == CameraClearMode.SolidColor ? camera.ClearColor.ToRaylib() : new Raylib_cs.Color(0, 0, 0, 0));
+            Begin2D(target.Width, target.Height);
+            DrawBackground(world, target.Width, target.Height);
+            DrawScene(world, camera, uiSystem);
+            batch.Flush();
+            targets.End(target, frameNumber);
+        }
     }
 
     void DrawScene(World world, Camera view, UISystem? uiSystem)
@@ -173,18 +212,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (camera == null) return 1f;
         float depth = MathF.Max(camera.NearClip, Vector3.Transform(point, camera.ViewMatrix).Z);
         float tanHalf = MathF.Tan(camera.FieldOfView * MathEx.Deg2Rad * 0.5f);
-        return View.Height / (2f * tanHalf * depth);
+        return pixelHeight / (2f * tanHalf * depth);
     }
 
-    void DrawBackground(World world, ViewRect view)
+    void DrawBackground(World world, int width, int height)
     {
         if (camera != null && camera.ClearMode == CameraClearMode.SolidColor)
         {
-            batch.Fill(0, 0, view.Width, view.Height, camera.ClearColor.ToRaylib());
+            batch.Fill(0, 0, width, height, camera.ClearColor.ToRaylib());
             return;
         }
         var settings = world.GetSystem<RenderSettings>() ?? DefaultSettings;
-        batch.Gradient(0, 0, view.Width, view.Height, settings.SkyTop.ToRaylib(), settings.SkyBottom.ToRaylib());
+        batch.Gradient(0, 0, width, height, settings.SkyTop.ToRaylib(), settings.SkyBottom.ToRaylib());
     }
 
     /// <summary>
@@ -241,6 +280,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        targets.Dispose();
         effects.Dispose();
         shaders.Dispose();
         meshes.Dispose();

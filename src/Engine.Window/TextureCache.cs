@@ -22,13 +22,17 @@ internal sealed unsafe class TextureCache : IDisposable
 
     readonly Dictionary<Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Texture> stale = new();
+    readonly RenderTargets targets;
     long frame;
+
+    public TextureCache(RenderTargets targets) => this.targets = targets;
 
     public int Count => entries.Count;
 
     /// <summary>The GPU texture id of <paramref name="texture"/>, uploaded if new or changed (a render texture's texels as they stand in memory).</summary>
     public uint Get(Texture texture)
     {
+        if (texture is RenderTexture target && targets.TryGetTexture(target, out uint drawn)) return drawn;
         if (!entries.TryGetValue(texture, out var entry))
         {
             entry = new Entry { Version = int.MinValue };

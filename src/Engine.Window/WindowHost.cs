@@ -12,7 +12,12 @@ public sealed class WindowHost : IDisposable
     readonly FontLibrary fonts;
     readonly RaylibInput input = new();
     readonly FrameStats frames = new();
+    /// <summary>Frames after which caches, atlases and lists have grown; allocation is measured from there.</summary>
+    const int WarmUpFrames = 60;
+
     RaylibAudioDevice? audio;
+    long allocatedAtWarmUp = -1, framesAtWarmUp;
+    long? steadyAllocation;
     int appliedFrameRate;
     bool disposed;
 
@@ -65,6 +70,7 @@ public sealed class WindowHost : IDisposable
     public WindowRunResult Run(long? frameLimit = null, string? screenshotPath = null)
     {
         long ran = 0;
+        allocatedAtWarmUp = -1;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && (frameLimit == null || ran < frameLimit))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) Renderer.ShowStats = !Renderer.ShowStats;
@@ -77,7 +83,14 @@ public sealed class WindowHost : IDisposable
             world.Step(dt);
             frames.Record(Raylib.GetFrameTime(), Renderer.LastWorkSeconds);
             ran++;
+            if (ran == WarmUpFrames)
+            {
+                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                framesAtWarmUp = ran;
+            }
         }
+        if (allocatedAtWarmUp >= 0 && ran > framesAtWarmUp)
+            steadyAllocation = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (ran - framesAtWarmUp);
         LogSummary();
         return new WindowRunResult(ran, Renderer.ScreenshotSaved == true);
     }
@@ -116,8 +129,10 @@ public sealed class WindowHost : IDisposable
         double work = frames.TotalWorkSeconds / frames.Frames;
         var last = Renderer.Stats.Last;
         world.Log.Info(FormattableString.Invariant(
-            $"Window: {frames.Frames} frames at {Renderer.View.Width} x {Renderer.View.Height}, {1 / mean:F0} fps on average ({mean * 1000:F1} ms a frame, {work * 1000:F1} ms of work); last frame {last.DrawCalls} draw calls, {last.MeshRenderers} meshes ({last.Instanced} instanced)."));
+            $"Window: {frames.Frames} frames at {Renderer.View.Width} x {Renderer.View.Height}, {1 / mean:F0} fps on average ({mean * 1000:F1} ms a frame, {work * 1000:F1} ms of work); last frame {last.DrawCalls} draw calls, {last.MeshRenderers} meshes ({last.Instanced} instanced){Allocation()}."));
     }
+
+    string Allocation() => steadyAllocation is { } bytes ? FormattableString.Invariant($"; {bytes} bytes allocated a frame after the first {WarmUpFrames}") : "";
 
     public void Dispose()
     {

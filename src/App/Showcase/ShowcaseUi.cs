@@ -30,7 +30,7 @@ public static class ShowcaseUi
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.CornerRadius = 18f;
-        var percent = UIBuilder.Label(meter, "0 %", AnchorPreset.Right, new Vector2(130, 100), new Vector2(-180, 0), 44f, Ink, TextAlignment.Right, name: "Percent");
+        var percent = UIBuilder.Label(meter, "0 %", AnchorPreset.Right, new Vector2(170, 100), new Vector2(-190, 0), 44f, Ink, TextAlignment.Right, name: "Percent");
         var timer = UIBuilder.Image(meter, AnchorPreset.Right, new Vector2(76, 76), new Vector2(-70, 0), Color.FromHex("#FF7A3D"), circle, name: "Timer");
         timer.Type = ImageType.Filled;
         timer.FillMethod = FillMethod.Radial360;

@@ -36,6 +36,7 @@ public static class ShowcaseWorld
             Solid(world, "Ground", PrimitiveMeshes.Plane, palette.Lit(ShowcasePalette.Ground), new Vector3(0f, -0.3f, 18f), new Vector3(4f, 1f, 6f));
             BuildRamps(world, palette);
             BuildEffects(world, palette);
+            BuildMonitor(world);
         }
         BuildCubeField(world, palette, cubesOnly ? new Vector3(0f, 0f, 18f) : new Vector3(0f, -0.25f, 21f));
     }
@@ -99,6 +100,11 @@ public static class ShowcaseWorld
         plus.GetComponent<TextLabel>()!.OutlineWidth = 0.08f;
         plus.AddComponent<FloatingLabel>();
 
+        var chevrons = TexturePatterns.Chevrons(64, 2, ShowcasePalette.Belt, ShowcasePalette.Coin);
+        var belt = new Material(ScrollShader.Register()) { Name = "Belt", MainTexture = chevrons, MainTextureScale = new Vector2(1f, 2f) };
+        belt.SetFloat(ScrollShader.SpeedProperty, 0.8f);
+        Solid(world, "Belt", PrimitiveMeshes.Box, belt, new Vector3(0f, -0.04f, 19.5f), new Vector3(2.8f, 0.12f, 2.6f));
+
         var finish = new GameObject(world, "FinishLine");
         var line = finish.AddComponent<LineRenderer>();
         line.SetPositions([new Vector3(-1.4f, 0.02f, 16.5f), new Vector3(1.4f, 0.02f, 16.5f), new Vector3(1.4f, 0.02f, 17.5f), new Vector3(-1.4f, 0.02f, 17.5f)]);
@@ -119,6 +125,29 @@ public static class ShowcaseWorld
             new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.1f, 0.04f));
         foreach (var part in (ReadOnlySpan<GameObject>)[left, right, bar, pane]) part.Transform.SetParent(gate.Transform, false);
         return gate;
+    }
+
+    /// <summary>The layer of the monitor screen, which the monitor's own camera leaves out (it cannot show itself).</summary>
+    public const int MonitorLayer = 5;
+
+    /// <summary>A camera high above the middle ramp draws into a render texture, shown on a screen standing beside the ramps.</summary>
+    static void BuildMonitor(World world)
+    {
+        var picture = new RenderTexture(192, 192) { Name = "Monitor" };
+        var eye = new GameObject(world, "MonitorCamera");
+        eye.Transform.Position = new Vector3(0f, 16f, 9f);
+        eye.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.TargetTexture = picture;
+        camera.ClearMode = CameraClearMode.SolidColor;
+        camera.ClearColor = Color.FromHex("#2B2B33");
+        camera.CullingMask = ~(1 << MonitorLayer);
+
+        var frame = Solid(world, "MonitorFrame", PrimitiveMeshes.Box, new Material(Shader.Lit) { Color = ShowcasePalette.Belt }, new Vector3(-3.3f, 1.7f, 19.6f), new Vector3(2.3f, 2.3f, 0.1f));
+        frame.Layer = MonitorLayer;
+        var screen = Solid(world, "MonitorScreen", PrimitiveMeshes.Quad, new Material(Shader.Unlit) { MainTexture = picture }, new Vector3(-3.3f, 1.7f, 19.5f), new Vector3(2f, 2f, 1f));
+        screen.Layer = MonitorLayer;
     }
 
     static void BuildEffects(World world, ShowcasePalette palette)
