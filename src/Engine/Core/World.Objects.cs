@@ -175,7 +175,30 @@ public sealed partial class World
     }
 
     /// <summary>Calls a trigger hook on every active, enabled component of <paramref name="target"/>.</summary>
-    public void SendTrigger(GameObject target, TriggerEvent kind, Collider other)
+    public void SendTrigger(GameObject target, TriggerEvent kind, Collider other) =>
+        Send(target, kind switch
+        {
+            TriggerEvent.Enter => Message.TriggerEnter,
+            TriggerEvent.Stay => Message.TriggerStay,
+            _ => Message.TriggerExit,
+        }, other);
+
+    /// <summary>Calls the pointer-press hook on every active, enabled component of <paramref name="target"/>.</summary>
+    public void SendPointerDown(GameObject target) => Send(target, Message.PointerDown, null);
+
+    /// <summary>Calls the particle-stopped hook on every active, enabled component of <paramref name="target"/>.</summary>
+    public void SendParticleSystemStopped(GameObject target) => Send(target, Message.ParticleSystemStopped, null);
+
+    enum Message
+    {
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+        PointerDown,
+        ParticleSystemStopped,
+    }
+
+    void Send(GameObject target, Message message, Collider? other)
     {
         if (!target.activeInHierarchy) return;
         var list = target.components;
@@ -185,56 +208,18 @@ public sealed partial class World
             if (!c.enabledInWorld || c.destroyed) continue;
             try
             {
-                switch (kind)
+                switch (message)
                 {
-                    case TriggerEvent.Enter: c.OnTriggerEnter(other); break;
-                    case TriggerEvent.Stay: c.OnTriggerStay(other); break;
-                    case TriggerEvent.Exit: c.OnTriggerExit(other); break;
+                    case Message.TriggerEnter: c.OnTriggerEnter(other!); break;
+                    case Message.TriggerStay: c.OnTriggerStay(other!); break;
+                    case Message.TriggerExit: c.OnTriggerExit(other!); break;
+                    case Message.PointerDown: c.OnPointerDown(); break;
+                    case Message.ParticleSystemStopped: c.OnParticleSystemStopped(); break;
                 }
             }
             catch (Exception e) when (e is not HookException)
             {
-                ReportHookException(e, c, "OnTrigger" + kind);
-            }
-        }
-    }
-
-    /// <summary>Calls the pointer-press hook on every active, enabled component of <paramref name="target"/>.</summary>
-    public void SendPointerDown(GameObject target)
-    {
-        if (!target.activeInHierarchy) return;
-        var list = target.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.enabledInWorld || c.destroyed) continue;
-            try
-            {
-                c.OnPointerDown();
-            }
-            catch (Exception e) when (e is not HookException)
-            {
-                ReportHookException(e, c, nameof(Component.OnPointerDown));
-            }
-        }
-    }
-
-    /// <summary>Calls the particle-stopped hook on every active, enabled component of <paramref name="target"/>.</summary>
-    public void SendParticleSystemStopped(GameObject target)
-    {
-        if (!target.activeInHierarchy) return;
-        var list = target.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.enabledInWorld || c.destroyed) continue;
-            try
-            {
-                c.OnParticleSystemStopped();
-            }
-            catch (Exception e) when (e is not HookException)
-            {
-                ReportHookException(e, c, nameof(Component.OnParticleSystemStopped));
+                ReportHookException(e, c, message.ToString());
             }
         }
     }

@@ -1,8 +1,57 @@
+using System.Numerics;
+using JBody = Jitter2.Dynamics.RigidBody;
+using Jitter2.Collision.Shapes;
+
 namespace Ramplight.Engine;
 
 /// <summary>The shape an object presents to physics, trigger contacts, ray casts and pointer presses.</summary>
+/// <remarks>
+/// A collider takes part while it is enabled and its object is active. It belongs to the nearest
+/// <see cref="Rigidbody"/> on its object or an ancestor; without one it is static, and follows its transform from the
+/// next physics step on. The transform's lossy scale scales its shape. Which body a collider belongs to, and where it
+/// sits on that body, is settled when it joins (enable, or the body's arrival); moving it to another parent takes
+/// effect when it is next enabled.
+/// </remarks>
 public abstract class Collider : Behaviour
 {
+    bool isTrigger;
+
+    [NotCopied] internal PhysicsWorld? physics;
+    [NotCopied] internal Rigidbody? attachedTo;
+    [NotCopied] internal JBody? staticBody;
+    [NotCopied] internal List<RigidBodyShape>? shapes;
+    [NotCopied] internal int id;
+    [NotCopied] internal int staticSlot;
+    [NotCopied] internal Matrix4x4 syncedMatrix;
+    [NotCopied] internal Vector3 syncedScale;
+
     /// <summary>A trigger reports contacts but does not push bodies apart.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set => isTrigger = value;
+    }
+
+    /// <summary>The body this collider moves with, or null for a static collider (or one not taking part).</summary>
+    public Rigidbody? AttachedRigidbody => attachedTo;
+
+    /// <summary>True while the collider is in the simulation, its contacts and ray casts.</summary>
+    public bool IsInSimulation => physics != null && (attachedTo != null || staticBody != null);
+
+    protected internal override void OnEnable() => Physics.Of(World).AddCollider(this);
+
+    protected internal override void OnDisable() => physics?.RemoveCollider(this);
+
+    /// <summary>Adds this collider's shapes in its own frame (the transform's position and rotation; scale is passed in).</summary>
+    internal abstract void BuildShapes(ref ShapeBuilder builder, Vector3 scale);
+
+    /// <summary>Call after a change of size or offset: the shapes are rebuilt at once.</summary>
+    internal void GeometryChanged() => physics?.RebuildCollider(this);
+
+    /// <summary>The texture coordinate at a hit on one of this collider's shapes; zero where the shape has none.</summary>
+    internal virtual Vector2 TextureCoordAt(RigidBodyShape shape, int sourceTriangle, Vector3 point, in Ray ray, out int triangleIndex)
+    {
+        triangleIndex = -1;
+        return Vector2.Zero;
+    }
 }

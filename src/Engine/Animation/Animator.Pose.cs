@@ -1,0 +1,56 @@
+namespace Ramplight.Engine;
+
+public sealed partial class Animator
+{
+    [NotCopied] Dictionary<AnimationClip, AnimationBinding>? bindings;
+    [NotCopied] List<RestPose>? restPoses;
+    [NotCopied] bool snapshotPending;
+
+    /// <summary>Looks up the animated objects again, after objects were added to, renamed in or moved within the tree; rest poses are taken afresh.</summary>
+    public void Rebind()
+    {
+        ForgetBindings();
+        settled = false;
+    }
+
+    void ForgetBindings()
+    {
+        bindings?.Clear();
+        restPoses?.Clear();
+    }
+
+    AnimationBinding BindingFor(AnimationClip clip)
+    {
+        bindings ??= new Dictionary<AnimationClip, AnimationBinding>(ReferenceEqualityComparer.Instance);
+        restPoses ??= new List<RestPose>();
+        if (!bindings.TryGetValue(clip, out var b) || !b.IsCurrent)
+        {
+            b = AnimationBinding.Create(this, clip, restPoses);
+            bindings[clip] = b;
+        }
+        return b;
+    }
+
+    void ApplyPose()
+    {
+        var clip = CurrentClip;
+        if (clip == null)
+        {
+            snapshotPending = false;
+            return;
+        }
+        var b = BindingFor(clip);
+        if (snapshotPending)
+        {
+            b.Snapshot();
+            snapshotPending = false;
+        }
+        if (settled && !blending) return;
+        float length = clip.Length;
+        bool loop = clip.Loop && length > 0f;
+        float at = loop ? (float)(time - Math.Floor(time / length) * length) : (float)Math.Min(time, length);
+        float weight = blending && blendDuration > 0f ? Math.Clamp(blendElapsed / blendDuration, 0f, 1f) : 1f;
+        b.Apply(at, weight, restPoses!);
+        if (!blending && !loop && time >= length) settled = true;
+    }
+}

@@ -1,0 +1,107 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Ramplight.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    readonly List<IDynamicTreeProxy> nearby = new();
+    HashSet<ColliderPair> previousContacts = new();
+    HashSet<ColliderPair> currentContacts = new();
+    readonly List<TriggerRecord> records = new();
+
+    /// <summary>
+    /// The broad phase asks this for each pair of shapes whose bounds meet. Pairs on layers that ignore each other are
+    /// dropped, and so are pairs with a trigger: those never reach the solver and are found after the step instead.
+    /// </summary>
+    internal bool AllowPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
+        if (!owners.TryGetValue(shapeA.ShapeId, out var ownerA) || !owners.TryGetValue(shapeB.ShapeId, out var ownerB)) return true;
+        var a = ownerA.Collider;
+        var b = ownerB.Collider;
+        return !a.IsTrigger && !b.IsTrigger && LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
+    }
+
+    /// <summary>
+    /// Finds the trigger contacts at the poses after the step, then reports what began, went on and ended.
+    /// </summary>
+    /// <remarks>
+    /// Every trigger contact has a collider on a body, so a query of the tree around each body's shapes finds them
+    /// all; the simulation's own pair search is no help here, as it never pairs kinematic with static bodies and
+    /// looks at the poses before the step.
+    /// </remarks>
+    void ReportTriggers()
+    {
+        var current = currentContacts;
+        current.Clear();
+        var tree = simulation.DynamicTree;
+        var sink = new ProxySink(nearby);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var colliders = bodies[i].colliders!;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var shapes = colliders[k].shapes!;
+                for (int s = 0; s < shapes.Count; s++) FindTriggerContacts(tree, ref sink, colliders[k], shapes[s], current);
+            }
+        }
+
+        var previous = previousContacts;
+        records.Clear();
+        foreach (var pair in previous)
+            if (!current.Contains(pair)) records.Add(new TriggerRecord(TriggerEvent.Exit, pair));
+        foreach (var pair in current)
+            records.Add(new TriggerRecord(previous.Contains(pair) ? TriggerEvent.Stay : TriggerEvent.Enter, pair));
+        previousContacts = current;
+        currentContacts = previous;
+
+        // Hooks may enable, disable or destroy colliders; the sets are settled by now and only change in the next step.
+        for (int i = 0; i < records.Count; i++)
+        {
+            var record = records[i];
+            Dispatch(record.Pair.A, record.Kind, record.Pair.B);
+            Dispatch(record.Pair.B, record.Kind, record.Pair.A);
+        }
+        records.Clear();
+    }
+
+    void FindTriggerContacts(DynamicTree tree, ref ProxySink sink, Collider self, RigidBodyShape shape, HashSet<ColliderPair> current)
+    {
+        nearby.Clear();
+        var box = shape.WorldBoundingBox;
+        tree.Query(ref sink, box);
+        int selfLayer = self.GameObject.Layer;
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            if (nearby[i] is not RigidBodyShape other || other.RigidBody == shape.RigidBody) continue;
+            if (!owners.TryGetValue(other.ShapeId, out var owner)) continue;
+            var c = owner.Collider;
+            if (!self.IsTrigger && !c.IsTrigger) continue;
+            if (!LayersCollide(selfLayer, c.GameObject.Layer)) continue;
+            var pair = new ColliderPair(self, c);
+            if (current.Contains(pair)) continue;
+            if (Overlaps(shape, other)) current.Add(pair);
+        }
+        nearby.Clear();
+    }
+
+    /// <summary>Sends the hook to the collider's object and, when the collider rides on a body elsewhere, to the body's object too.</summary>
+    void Dispatch(Collider self, TriggerEvent kind, Collider other)
+    {
+        var go = self.GameObject;
+        world.SendTrigger(go, kind, other);
+        var rb = self.attachedTo;
+        if (rb != null && rb.GameObject != go) world.SendTrigger(rb.GameObject, kind, other);
+    }
+
+    static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        JQuaternion orientationA = bodyA.Orientation, orientationB = bodyB.Orientation;
+        JVector positionA = bodyA.Position, positionB = bodyB.Position;
+        return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
+    }
+}

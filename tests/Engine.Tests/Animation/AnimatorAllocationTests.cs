@@ -1,0 +1,57 @@
+using System.Numerics;
+using Ramplight.Engine.Tests.Tweening;
+
+namespace Ramplight.Engine.Tests.Animation;
+
+public class AnimatorAllocationTests
+{
+    [Fact]
+    public void Playing_looping_clips_with_events_and_parameter_changes_allocates_nothing_per_frame()
+    {
+        using var w = new TweenWorld();
+        var c = new AnimatorController("Bob")
+            .AddState("Idle", new AnimationClip("Idle", loop: true)
+                .Position("", (0f, Vector3.Zero), (0.5f, Vector3.UnitY), (1f, Vector3.Zero))
+                .EulerRotation("Head", (0f, Vector3.Zero), (1f, new Vector3(0, 360, 0)))
+                .Alpha("", (0f, 1f), (1f, 0.5f))
+                .Active("Head", (0f, true), (0.9f, false))
+                .Event(0.25f, "Ping"))
+            .AddState("Wave", new AnimationClip("Wave", loop: true).Scale("", (0f, Vector3.One), (0.3f, new Vector3(2f))));
+        c.AddTransition("Idle", "Wave").When("Waving").WithBlend(0.2f);
+        c.AddTransition("Wave", "Idle").When("Waving", false).WithBlend(0.2f);
+        var animators = new List<Animator>();
+        for (int i = 0; i < 200; i++)
+        {
+            var root = w.Object("A" + i);
+            w.Child(root, "Head");
+            root.GameObject.AddComponent<Swatch>();
+            root.GameObject.AddComponent<EventReceiverWithoutLog>();
+            var animator = root.GameObject.AddComponent<Animator>();
+            animator.Controller = c;
+            animators.Add(animator);
+        }
+        var system = AnimatorSystem.For(w.World);
+
+        void Run(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                bool waving = f % 40 < 20;
+                for (int i = 0; i < animators.Count; i++) animators[i].SetBool("Waving", waving);
+                system.Advance(TweenWorld.Frame, TweenWorld.Frame);
+            }
+        }
+
+        Run(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(240);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(EventReceiverWithoutLog.Pings > 0);
+    }
+
+    sealed class EventReceiverWithoutLog : Behaviour
+    {
+        public static int Pings;
+        void Ping() => Interlocked.Increment(ref Pings);
+    }
+}

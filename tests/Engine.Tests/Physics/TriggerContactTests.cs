@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace Ramplight.Engine.Tests.Physics;
+
+public class TriggerContactTests
+{
+    /// <summary>Moves its kinematic body 0.35 along z each physics step, by the body's move or by the transform.</summary>
+    sealed class Mover : Behaviour
+    {
+        public bool ByTransform;
+
+        protected internal override void FixedUpdate()
+        {
+            var next = Transform.Position + new Vector3(0, 0, 0.35f);
+            if (ByTransform) Transform.Position = next;
+            else GetComponent<Rigidbody>()!.MovePosition(next);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void A_kinematic_body_moved_through_a_trigger_enters_once_stays_each_step_and_exits_once(bool byTransform, bool triggerOnMover, bool gateOnBody)
+    {
+        using var scene = new PhysicsScene();
+        var gate = scene.Box("Gate", new Vector3(0, 0, 5), trigger: !triggerOnMover);
+        if (gateOnBody) gate.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        var gateLog = gate.GameObject.AddComponent<TriggerLog>();
+        var mover = scene.KinematicBox("Mover", Vector3.Zero, trigger: triggerOnMover);
+        mover.GameObject.AddComponent<Mover>().ByTransform = byTransform;
+        var moverLog = mover.GameObject.AddComponent<TriggerLog>();
+
+        var lines = TriggerLog.Record(scene, 22, gateLog, moverLog);
+
+        // After step k the mover's centre is at z = 0.35 k: the unit boxes overlap for k = 12 (4.2) to 17 (5.95).
+        var expected = new List<string> { "12 Gate: Enter Mover", "12 Mover: Enter Gate" };
+        for (int step = 13; step <= 17; step++) expected.AddRange(new[] { $"{step} Gate: Stay Mover", $"{step} Mover: Stay Gate" });
+        expected.AddRange(new[] { "18 Gate: Exit Mover", "18 Mover: Exit Gate" });
+        Assert.Equal(expected, lines);
+    }
+
+    [Fact]
+    public void Colliders_without_a_rigid_body_never_touch_even_when_one_is_moved_through_the_other()
+    {
+        using var scene = new PhysicsScene();
+        var trigger = scene.Box("Trigger", Vector3.Zero, trigger: true);
+        var log = trigger.GameObject.AddComponent<TriggerLog>();
+        var wall = scene.Box("Wall", new Vector3(0.5f, 0, 0));
+        var wallLog = wall.GameObject.AddComponent<TriggerLog>();
+
+        var lines = TriggerLog.Record(scene, 3, log, wallLog);
+        for (int i = 0; i < 5; i++)
+        {
+            wall.Transform.Position -= new Vector3(0.3f, 0, 0);
+            lines.AddRange(TriggerLog.Record(scene, 1, log, wallLog));
+        }
+
+        Assert.Empty(lines);
+    }
+
+    public static TheoryData<string> WaysToLeave => new() { "disable trigger", "disable mover's collider", "deactivate mover", "destroy trigger" };
+
+    [Theory]
+    [MemberData(nameof(WaysToLeave))]
+    public void A_collider_that_leaves_the_simulation_during_a_contact_reports_one_exit_and_nothing_more(string way)
+    {
+        using var scene = new PhysicsScene();
+        var trigger = scene.Box("Trigger", Vector3.Zero, trigger: true);
+        var triggerLog = trigger.GameObject.AddComponent<TriggerLog>();
+        var mover = scene.KinematicBox("Mover", new Vector3(0.2f, 0, 0));
+        var moverLog = mover.GameObject.AddComponent<TriggerLog>();
+        Assert.Equal(new[] { "1 Trigger: Enter Mover", "1 Mover: Enter Trigger", "2 Trigger: Stay Mover", "2 Mover: Stay Trigger" },
+            TriggerLog.Record(scene, 2, triggerLog, moverLog));
+
+        switch (way)
+        {
+            case "disable trigger": trigger.Enabled = false; break;
+            case "disable mover's collider": mover.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "deactivate mover": mover.GameObject.SetActive(false); break;
+            case "destroy trigger": EngineObject.DestroyImmediate(trigger); break;
+        }
+        var after = TriggerLog.Record(scene, 3, triggerLog, moverLog);
+
+        // Both objects hear of the exit while they are still active; a deactivated object hears nothing.
+        var expected = way == "deactivate mover"
+            ? new[] { "1 Trigger: Exit Mover" }
+            : new[] { "1 Trigger: Exit Mover", "1 Mover: Exit Trigger" };
+        Assert.Equal(expected, after);
+    }
+
+    [Fact]
+    public void A_disabled_collider_that_is_enabled_again_enters_again()
+    {
+        using var scene = new PhysicsScene();
+        var trigger = scene.Box("Trigger", Vector3.Zero, trigger: true);
+        var log = trigger.GameObject.AddComponent<TriggerLog>();
+        scene.KinematicBox("Mover", Vector3.Zero);
+        scene.Steps(2);
+        trigger.Enabled = false;
+        scene.Steps(2);
+        log.Take();
+
+        trigger.Enabled = true;
+
+        Assert.Equal(new[] { "1 Trigger: Enter Mover", "2 Trigger: Stay Mover" }, TriggerLog.Record(scene, 2, log));
+    }
+
+    [Fact]
+    public void Layers_set_to_ignore_each_other_have_no_trigger_contact_until_set_back()
+    {
+        using var scene = new PhysicsScene();
+        scene.Physics.IgnoreLayerCollision(8, 9);
+        var trigger = scene.Box("Trigger", Vector3.Zero, trigger: true, layer: 8);
+        var log = trigger.GameObject.AddComponent<TriggerLog>();
+        scene.KinematicBox("Mover", Vector3.Zero, layer: 9);
+        scene.KinematicBox("Other", new Vector3(0, 0.5f, 0), layer: 10);
+
+        Assert.Equal(new[] { "1 Trigger: Enter Other" }, TriggerLog.Record(scene, 1, log));
+        Assert.True(scene.Physics.GetIgnoreLayerCollision(9, 8));
+
+        scene.Physics.IgnoreLayerCollision(9, 8, false);
+
+        Assert.Equal(new[] { "1 Trigger: Enter Mover", "1 Trigger: Stay Other" }, TriggerLog.Record(scene, 1, log).OrderBy(l => l));
+    }
+
+    [Fact]
+    public void A_collider_on_a_child_of_a_body_reports_to_its_own_object_and_to_the_body()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Gate", Vector3.Zero, trigger: true);
+        var runner = scene.Object("Runner", new Vector3(0.3f, 0, 0));
+        runner.AddComponent<Rigidbody>().IsKinematic = true;
+        var runnerLog = runner.AddComponent<TriggerLog>();
+        var footObject = scene.Object("Foot", new Vector3(0.3f, 0, 0));
+        footObject.Transform.SetParent(runner.Transform);
+        var foot = footObject.AddComponent<BoxCollider>();
+        var footLog = footObject.AddComponent<TriggerLog>();
+
+        Assert.Same(runner.GetComponent<Rigidbody>(), foot.AttachedRigidbody);
+        Assert.Equal(new[] { "1 Runner: Enter Gate", "1 Foot: Enter Gate" }, TriggerLog.Record(scene, 1, runnerLog, footLog));
+    }
+
+    [Fact]
+    public void Physics_steps_with_moving_trigger_contacts_allocate_nothing_once_warm()
+    {
+        using var scene = new PhysicsScene();
+        for (int i = 0; i < 100; i++) scene.Box("T" + i, new Vector3(i * 2, 0, 0), trigger: true);
+        var movers = new List<Rigidbody>();
+        for (int i = 0; i < 20; i++) movers.Add(scene.KinematicBox("M" + i, new Vector3(i * 10, 0, 0)));
+        int step = 0;
+        void Advance(int steps)
+        {
+            for (int s = 0; s < steps; s++, step++)
+            {
+                // Back and forth across several triggers, so contacts begin and end all the time.
+                var delta = new Vector3(MathF.Sin(step * 0.05f) * 0.3f, 0, 0);
+                foreach (var m in movers) m.MovePosition(m.Transform.Position + delta);
+                scene.Physics.Step(PhysicsScene.Step);
+            }
+        }
+        Advance(300);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Advance(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
