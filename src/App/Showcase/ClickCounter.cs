@@ -39,6 +39,13 @@ public sealed class ClickCounter : Behaviour
     void Show()
     {
         if (Label != null) Label.Text = Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Label != null && Count > 0)
+        {
+            // A pop of the counter on each click: up and back down.
+            var t = Label.Transform;
+            Tweens.Kill(t, complete: true);
+            t.TweenScale(1.25f, 0.08f).SetLoops(2, LoopType.Yoyo);
+        }
         if (ButtonBackground != null) ButtonBackground.Color = ButtonColor(Count);
     }
 }

@@ -5,7 +5,7 @@ namespace Ramplight.App.Showcase;
 
 /// <summary>
 /// The showcase's 3D scene: three striped ramps (treasure boxes on the left, rows of gems, coins and springs on the
-/// right, gates and the steerable runner in the middle), a wave of 700 identical cubes beyond them, a bobbing coin,
+/// right, a drifting gate and the steerable runner in the middle), a wave of 700 identical cubes beyond them, a bobbing coin,
 /// confetti and breaking-box bursts, a trail, a line, and labels naming the left (−x) and right (+x) sides.
 /// </summary>
 public static class ShowcaseWorld
@@ -77,10 +77,8 @@ public static class ShowcaseWorld
         }
 
         // Middle ramp: a drifting range gate, a speed gate, stones, and the runner.
-        var range = Gate(world, palette, ShowcasePalette.RangeGate, new Vector3(0f, 0f, 7f));
-        var drift = range.AddComponent<PingPongMover>();
-        drift.From = new Vector3(-0.5f, 0f, 7f);
-        drift.To = new Vector3(0.5f, 0f, 7f);
+        var range = Gate(world, palette, ShowcasePalette.RangeGate, new Vector3(-0.5f, 0f, 7f));
+        range.Transform.TweenMove(new Vector3(0.5f, 0f, 7f), 1.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         Gate(world, palette, ShowcasePalette.SpeedGate, new Vector3(0f, 0f, 12f));
         Solid(world, "Stone", PrimitiveMeshes.Sphere, palette.Lit(ShowcasePalette.Stone), new Vector3(-0.6f, 0.3f, 4.5f), new Vector3(0.7f, 0.55f, 0.6f));
         Solid(world, "Stone", PrimitiveMeshes.Sphere, palette.Lit(ShowcasePalette.Stone), new Vector3(0.7f, 0.25f, 9.5f), new Vector3(0.5f, 0.45f, 0.55f));
@@ -152,12 +150,9 @@ public static class ShowcaseWorld
 
     static void BuildEffects(World world, ShowcasePalette palette)
     {
-        var coin = Solid(world, "BobbingCoin", PrimitiveMeshes.Cylinder, palette.Lit(ShowcasePalette.Coin), new Vector3(0f, 1.6f, 14.5f), new Vector3(0.7f, 0.05f, 0.7f));
+        var coin = Solid(world, "BobbingCoin", PrimitiveMeshes.Cylinder, palette.Lit(ShowcasePalette.Coin), new Vector3(0f, 1.3f, 14.5f), new Vector3(0.7f, 0.05f, 0.7f));
         coin.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
-        var bob = coin.AddComponent<PingPongMover>();
-        bob.From = new Vector3(0f, 1.3f, 14.5f);
-        bob.To = new Vector3(0f, 2.1f, 14.5f);
-        bob.Duration = 0.9f;
+        coin.Transform.TweenMove(new Vector3(0f, 2.1f, 14.5f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         coin.AddComponent<Spinner>().DegreesPerSecond = 120f;
 
         var confetti = new GameObject(world, "Confetti");
