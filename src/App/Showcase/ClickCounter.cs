@@ -18,6 +18,11 @@ public sealed class ClickCounter : Behaviour
 
     public int Count { get; private set; }
 
+    /// <summary>Plays the click's "ding" (silent without a sound device).</summary>
+    public AudioSource? Sound { get; set; }
+
+    public AudioClip? Ding { get; set; }
+
     /// <summary>The colour the button shows at rest after <see cref="Count"/> clicks.</summary>
     public static Color ButtonColor(int count) => Palette[count % Palette.Length];
 
@@ -33,6 +38,7 @@ public sealed class ClickCounter : Behaviour
     {
         Count++;
         World.Prefs.SetInt(PrefsKey, Count);
+        Sound?.PlayOneShot(Ding);
         Show();
     }
 

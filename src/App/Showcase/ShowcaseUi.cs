@@ -51,6 +51,10 @@ public static class ShowcaseUi
         var counter = canvas.GameObject.AddComponent<ClickCounter>();
         counter.Label = count;
         counter.ButtonBackground = button.GetComponent<UIImage>();
+        var sound = canvas.GameObject.AddComponent<AudioSource>();
+        sound.PlayOnAwake = false;
+        counter.Sound = sound;
+        counter.Ding = SoundSynth.TwoNote("ding", SoundSynth.Note(12), SoundSynth.Note(19), 0.08f, volume: 0.3f);
         button.OnClick.AddListener(counter.Add);
         return counter;
     }
