@@ -103,6 +103,11 @@ public static class ShowcaseWorld
         belt.SetFloat(ScrollShader.SpeedProperty, 0.8f);
         Solid(world, "Belt", PrimitiveMeshes.Box, belt, new Vector3(0f, -0.04f, 19.5f), new Vector3(2.8f, 0.12f, 2.6f));
 
+        // A label lying on the ramp in the object's own plane, read from the camera's side.
+        var finishLabel = Label(world, "START", new Vector3(0f, 0.03f, 1.2f), ShowcasePalette.Belt, 0.7f);
+        finishLabel.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        finishLabel.GetComponent<TextLabel>()!.Billboard = false;
+
         var finish = new GameObject(world, "FinishLine");
         var line = finish.AddComponent<LineRenderer>();
         line.SetPositions([new Vector3(-1.4f, 0.02f, 16.5f), new Vector3(1.4f, 0.02f, 16.5f), new Vector3(1.4f, 0.02f, 17.5f), new Vector3(-1.4f, 0.02f, 17.5f)]);
