@@ -1,0 +1,51 @@
+using System.Numerics;
+using Ramplight.Engine;
+
+namespace Ramplight.Game;
+
+/// <summary>
+/// The level transition overlay's animations: a dark full-screen layer that fades or slides in to cover the screen
+/// (ending with <c>OnFadeInComplete</c>) and fades or slides away (ending with <c>OnFadeOutComplete</c>), on real time.
+/// </summary>
+public static class TransitionOverlay
+{
+    public const string Idle = "Idle";
+    public const float FadeSeconds = 0.35f;
+    public const float SlideSeconds = 0.4f;
+
+    /// <summary>How far, in screen pixels, a slide starts or ends off screen.</summary>
+    public const float SlideDistance = 2400f;
+
+    /// <summary>The controller shared by every copy of the hub (controllers are authored data).</summary>
+    public static readonly AnimatorController Controller = Build();
+
+    static AnimatorController Build()
+    {
+        var hidden = new AnimationClip("Hidden").Alpha("", (0f, 0f)).Add(AnimationTrack.Position("", (0f, Vector3.Zero)).Relative());
+        var slideIn = new AnimationClip("SlideIn")
+            .Alpha("", (0f, 1f), (SlideSeconds, 1f))
+            .Add(AnimationTrack.Position("", (0f, new Vector3(SlideDistance, 0, 0)), (SlideSeconds, Vector3.Zero)).Relative().Eased(Ease.OutQuad))
+            .Event(SlideSeconds, "OnFadeInComplete");
+        var slideOut = new AnimationClip("SlideOut")
+            .Alpha("", (0f, 1f), (SlideSeconds, 1f))
+            .Add(AnimationTrack.Position("", (0f, Vector3.Zero), (SlideSeconds, new Vector3(-SlideDistance, 0, 0))).Relative().Eased(Ease.InOutSine))
+            .Event(SlideSeconds, "OnFadeOutComplete");
+
+        var controller = new AnimatorController("SceneTransition")
+            .AddState(Idle, hidden)
+            .AddState("FadeIn", AnimationClips.Fade("", 0f, 1f, FadeSeconds, "OnFadeInComplete"))
+            .AddState("FadeOut", AnimationClips.Fade("", 1f, 0f, FadeSeconds, "OnFadeOutComplete"))
+            .AddState("SlideIn", slideIn)
+            .AddState("SlideOut", slideOut)
+            .SetDefaultState(Idle)
+            .AddTrigger("FadeIn")
+            .AddTrigger("FadeOut")
+            .AddTrigger("SlideIn")
+            .AddTrigger("SlideOut");
+        foreach (var trigger in new[] { "FadeIn", "FadeOut", "SlideIn", "SlideOut" })
+            controller.AddAnyStateTransition(trigger).OnTrigger(trigger);
+        controller.AddTransition("FadeOut", Idle).AtExit(1f);
+        controller.AddTransition("SlideOut", Idle).AtExit(1f);
+        return controller;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Collections;
+using System.Numerics;
+using Ramplight.Engine;
+
+namespace Com.Tavoline.Utility;
+
+/// <summary>
+/// Recycles short-lived objects by tag: storing one deactivates it under the pool and queues it; asking for a copy
+/// of a template reuses the oldest stored object with the template's tag, or makes a new copy when none is stored.
+/// </summary>
+public class PoolManager : Behaviour
+{
+    public const string NullObjectLine = "A null object can't be stored inside PoolManager.";
+
+    public Dictionary<string, Queue<GameObject>> poolDictionary = new();
+
+    /// <summary>A ready, active object at the pose under <paramref name="parent"/>: a stored one of the template's tag, or a new copy.</summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        CheckTypeExist(template.Tag);
+        var queue = poolDictionary[template.Tag];
+        while (queue.Count > 0)
+        {
+            var stored = queue.Dequeue();
+            // A stored object destroyed behind the pool's back is skipped rather than handed out.
+            if (!stored.Exists()) continue;
+            var t = stored.Transform;
+            t.SetParent(parent, true);
+            t.Position = position;
+            t.Rotation = rotation;
+            stored.SetActive(true);
+            return stored;
+        }
+        return EngineObject.Instantiate(template, position, rotation, parent);
+    }
+
+    /// <summary>Returns the object to the pool now (<paramref name="killTime"/> 0) or after that many seconds of game time.</summary>
+    public void Destroy(GameObject? obj, float killTime)
+    {
+        if (killTime != 0) StartRoutine(StoreLater(obj, killTime));
+        else Hide_N_Store(obj);
+    }
+
+    public void Hide_N_Store(GameObject? obj)
+    {
+        if (!obj.Exists())
+        {
+            World.Log.Info(NullObjectLine);
+            return;
+        }
+        CheckTypeExist(obj.Tag);
+        obj.SetActive(false);
+        obj.Transform.SetParent(Transform, true);
+        poolDictionary[obj.Tag].Enqueue(obj);
+    }
+
+    public void CheckTypeExist(string tagName)
+    {
+        if (!poolDictionary.ContainsKey(tagName)) poolDictionary[tagName] = new Queue<GameObject>();
+    }
+
+    public void PrePopulateItem(GameObject template, int howMany)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        CheckTypeExist(template.Tag);
+        for (int i = 0; i < howMany; i++) Hide_N_Store(EngineObject.Instantiate(template));
+    }
+
+    /// <summary>Destroys every object held under the pool, last child first, and forgets all queues.</summary>
+    public void ResetPoolManager()
+    {
+        var t = Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(t.GetChild(i).GameObject);
+        poolDictionary = new Dictionary<string, Queue<GameObject>>();
+    }
+
+    /// <summary>Number of stored objects waiting under <paramref name="tagName"/>.</summary>
+    public int StoredCount(string tagName) => poolDictionary.TryGetValue(tagName, out var queue) ? queue.Count : 0;
+
+    IEnumerator StoreLater(GameObject? obj, float killTime)
+    {
+        yield return new WaitSeconds(killTime);
+        Hide_N_Store(obj);
+    }
+}

@@ -1,0 +1,253 @@
+using System.Collections;
+using System.Numerics;
+using Com.Tavoline.Utility;
+using Ramplight.Engine;
+
+namespace Ramplight.Game;
+
+/// <summary>
+/// The scene's manager: owns the game-flow state and the progress record, applies requested state changes one
+/// frame after the request, and is the static event hub through which the framework and the game talk.
+/// </summary>
+/// <remarks>
+/// Each event is a multicast delegate: subscribing appends, a raise calls the subscribers in order over the list
+/// as it stood when the raise began, and unsubscribing removes the last matching entry. Subscribers bind to
+/// virtual hooks, so the most derived override runs.
+/// </remarks>
+[ExecutionOrder(ConstantManager.TavoManagerOrder)]
+public class TavoManager : Behaviour, IHierarchyIcon
+{
+    public static event Action? OnAddTavoBehaviour;
+    public static event Action<TavoManager>? OnSelfDistributionAction;
+    public static event Action<GameState>? OnChangeGameState;
+    public static event Action? OnNone;
+    public static event Action? OnGameDataLoad;
+    public static event Action? OnGameInitialize;
+    public static event Action? OnGameStart;
+    public static event Action? OnGameOver;
+    public static event Action? OnCompleteTask;
+    public static event Action? OnIncompleteTask;
+    public static event Action? OnPauseGamePlay;
+    public static event Action? OnUnPauseGamePlay;
+    public static event Action<TL_TappingType, Vector3>? OnTap;
+    public static event Action<Vector3>? OnDrag;
+    public static event Action<TL_SwippingType>? OnSwip;
+    public static event Action<float>? OnZoom;
+
+    public GameplayData gameplayData = new();
+    public GameState gameState = GameState.NONE;
+    public ParticleSystem? gameOverEffect;
+    public Animator? gameStartingUI;
+    public Animator? gamePlayUI;
+    public Animator? gameSuccessUI;
+    public Animator? gameFaildUI;
+    public Animator? gameCustomUI;
+    public UIText? levelText;
+    public AudioClip? gameWinAudioClip;
+    public AudioClip? gameLoseFailAudioClip;
+    public int totalGivenTask;
+    public int totalCompletedTask;
+    public int totalIncompleteTask;
+    public TavoTools? TavoTools;
+    public bool debugModeOn;
+    GameState previousState = GameState.NONE;
+    AudioSource? runtimeAudioSource;
+
+    public virtual string EditorIconPath => "TavoManagerIcon";
+
+    /// <summary>The state recorded at the last pause, the one an unpause returns to.</summary>
+    public GameState PreviousState => previousState;
+
+    /// <summary>The source the manager's one-shot sounds play on.</summary>
+    public AudioSource? RuntimeAudioSource => runtimeAudioSource;
+
+    protected override void Awake()
+    {
+        TavoTools = TavoTools.Instance;
+        var source = new AudioSource { PlayOnAwake = false };
+        GameObject.AddComponent(source);
+        runtimeAudioSource = source;
+    }
+
+    protected override void Start()
+    {
+    }
+
+    protected override void OnEnable()
+    {
+        OnAddTavoBehaviour += AddTavoBehaviour;
+    }
+
+    protected override void OnDisable()
+    {
+        OnAddTavoBehaviour -= AddTavoBehaviour;
+    }
+
+    public virtual void ProcessTapping(TL_TappingType tappingType, Vector3 tapOnWorldSpace) => OnTap?.Invoke(tappingType, tapOnWorldSpace);
+
+    public virtual void ProcessDragging(Vector3 dragAmount) => OnDrag?.Invoke(dragAmount);
+
+    public virtual void ProcessSwipping(TL_SwippingType swippingType) => OnSwip?.Invoke(swippingType);
+
+    public virtual void ProcessZooming(float zoom) => OnZoom?.Invoke(zoom);
+
+    public virtual void OnCompleteATask()
+    {
+        totalCompletedTask++;
+        OnCompleteTask?.Invoke();
+        if (totalCompletedTask == totalGivenTask)
+        {
+            gameplayData.gameoverSuccess = true;
+            gameplayData.gameEndTime = World.Time.TimeSinceStart;
+            ChangeGameState(GameState.GAME_PLAY_ENDED);
+        }
+    }
+
+    public virtual void OnIncompleteATask()
+    {
+        totalIncompleteTask++;
+        OnIncompleteTask?.Invoke();
+    }
+
+    public virtual void NextLevel() => Hub?.sceneManager?.LoadNextLevel();
+
+    public virtual void ReloadLevel() => Hub?.sceneManager?.ReLoadLevel();
+
+    /// <summary>Asks for a state; it is applied in the next frame (requests of one frame apply in the order made).</summary>
+    public virtual void ChangeGameState(GameState state) => StartRoutine(ChangeState(state));
+
+    public virtual void None() => OnNone?.Invoke();
+
+    public virtual void GameDataLoad()
+    {
+        var savefile = Hub?.savefileManager;
+        if (savefile != null) gameplayData = savefile.LoadGameData();
+        else World.Log.Error("No save-file manager on the tools hub: the progress record keeps its defaults.");
+        gameplayData.additionalRuntimeIncome = 0;
+        gameplayData.additionalBulletRuntimeSpeed = 0;
+        gameplayData.additionalBulletRuntimeRange = 0;
+        OnSelfDistributionAction?.Invoke(this);
+        OnGameDataLoad?.Invoke();
+    }
+
+    public virtual void GameInitialize() => OnGameInitialize?.Invoke();
+
+    public virtual void GameStart()
+    {
+        gameplayData.gameStartTime = World.Time.TimeSinceStart;
+        if (levelText != null) levelText.Text = "Level - " + (gameplayData.currentLevelNumber + 1);
+        OnGameStart?.Invoke();
+    }
+
+    public virtual void GameOver()
+    {
+        gameplayData.gameEndTime = World.Time.TimeSinceStart;
+        OnGameOver?.Invoke();
+        AudioClip? clip;
+        if (gameplayData.gameoverSuccess)
+        {
+            gameplayData.currentLevelNumber++;
+            clip = gameWinAudioClip;
+        }
+        else
+        {
+            clip = gameLoseFailAudioClip;
+        }
+        PlayThisSoundEffect(clip);
+        SaveGame();
+    }
+
+    /// <summary>Plays <paramref name="clip"/> on the manager's own source, cutting the sound it played before.</summary>
+    public virtual void PlayThisSoundEffect(AudioClip? clip)
+    {
+        if (runtimeAudioSource == null) return;
+        runtimeAudioSource.Clip = clip;
+        runtimeAudioSource.Play();
+    }
+
+    public virtual void SaveGame()
+    {
+        var savefile = Hub?.savefileManager;
+        if (savefile != null) savefile.SaveGameData(gameplayData);
+        else World.Log.Error("No save-file manager on the tools hub: the progress record was not saved.");
+    }
+
+    public virtual void PauseGamePlay()
+    {
+        previousState = gameState;
+        OnPauseGamePlay?.Invoke();
+    }
+
+    public virtual GameState UnPauseGame(GameState state)
+    {
+        var resumed = previousState;
+        OnUnPauseGamePlay?.Invoke();
+        return resumed;
+    }
+
+    public virtual void DistributeTavoManager() => OnSelfDistributionAction?.Invoke(this);
+
+    public void AddTavoBehaviour() => OnSelfDistributionAction?.Invoke(this);
+
+    /// <summary>Announces a newly enabled component, so that an enabled manager distributes itself at once.</summary>
+    internal static void RaiseAddTavoBehaviour() => OnAddTavoBehaviour?.Invoke();
+
+    public int GetModedLevelNumber() => gameplayData.currentLevelNumber % ConstantManager.TOTAL_GAME_LEVELS;
+
+    public int GetLevelMultiplayer() => gameplayData.currentLevelNumber / ConstantManager.TOTAL_GAME_LEVELS;
+
+    /// <summary>The build index of the play scene for the current level (scene 0 is the boot scene).</summary>
+    public int GetValidLevelIndex()
+    {
+        int sceneCount = World.Scenes.Count;
+        if (sceneCount < 2)
+        {
+            World.Log.Error($"The build holds {sceneCount} scene(s); a play level needs the boot scene and at least one play scene. Loading scene 0.");
+            return 0;
+        }
+        return Math.Max(0, GetModedLevelNumber() % (sceneCount - 1)) + 1;
+    }
+
+    /// <summary>The state-change routine: waits one frame, runs the state's operation, logs, stores the state, announces it.</summary>
+    public IEnumerator ChangeState(GameState state)
+    {
+        yield return null;
+        switch (state)
+        {
+            case GameState.NONE: None(); break;
+            case GameState.GAME_DATA_LOADED: GameDataLoad(); break;
+            case GameState.GAME_INITIALIZED: GameInitialize(); break;
+            case GameState.GAME_PLAY_STARTED: GameStart(); break;
+            case GameState.GAME_PLAY_ENDED: GameOver(); break;
+            case GameState.GAME_PLAY_PAUSED: PauseGamePlay(); break;
+            case GameState.GAME_PLAY_UNPAUSED: state = UnPauseGame(GameState.GAME_PLAY_UNPAUSED); break;
+        }
+        World.Log.Info("Executing: " + state);
+        gameState = state;
+        OnChangeGameState?.Invoke(state);
+    }
+
+    /// <summary>The hub this manager took at creation, or the live one if that is gone.</summary>
+    TavoTools? Hub => TavoTools.Exists() ? TavoTools : (TavoTools = TavoTools.Instance);
+
+    /// <summary>Drops every subscriber of the static events (a fresh world in tests).</summary>
+    internal static void ClearStaticEvents()
+    {
+        OnAddTavoBehaviour = null;
+        OnSelfDistributionAction = null;
+        OnChangeGameState = null;
+        OnNone = null;
+        OnGameDataLoad = null;
+        OnGameInitialize = null;
+        OnGameStart = null;
+        OnGameOver = null;
+        OnCompleteTask = null;
+        OnIncompleteTask = null;
+        OnPauseGamePlay = null;
+        OnUnPauseGamePlay = null;
+        OnTap = null;
+        OnDrag = null;
+        OnSwip = null;
+        OnZoom = null;
+    }
+}

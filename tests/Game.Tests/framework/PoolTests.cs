@@ -1,0 +1,111 @@
+using System.Numerics;
+using Com.Tavoline.Utility;
+using Ramplight.Engine;
+using Ramplight.Game.Tests.TestSupport;
+
+namespace Ramplight.Game.Tests.Framework;
+
+public class PoolTests
+{
+    static GameObject Template(GameWorld game, string tag)
+    {
+        game.World.Templates.Register(tag, w => new GameObject(w, tag) { Tag = tag });
+        return game.World.Templates.Load(tag)!;
+    }
+
+    static (GameWorld game, PoolManager pool) NewPool()
+    {
+        var game = GameWorldBuilder.Create().WithHub().Build();
+        return (game, game.Hub.poolManager!);
+    }
+
+    [Fact]
+    public void A_stored_object_is_reused_once_at_the_requested_pose_then_new_copies_are_made()
+    {
+        var (game, pool) = NewPool();
+        using var _ = game;
+        var gem = Template(game, "Gem");
+        var parent = new GameObject(game.World, "Parent").Transform;
+        var first = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null);
+        pool.Hide_N_Store(first);
+        Assert.False(first.ActiveSelf);
+        Assert.Same(pool.Transform, first.Transform.Parent);
+
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        var reused = pool.Instantiate(gem, new Vector3(1, 2, 3), rotation, parent);
+        var fresh = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null);
+
+        Assert.Same(first, reused);
+        Assert.True(reused.ActiveInHierarchy);
+        Assert.Same(parent, reused.Transform.Parent);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), reused.Transform.Position) < 1e-5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, reused.Transform.Rotation)) > 0.9999f);
+        Assert.NotSame(first, fresh);
+        Assert.False(fresh.IsTemplate);
+    }
+
+    [Fact]
+    public void Objects_come_back_in_the_order_they_were_stored_and_templates_of_one_tag_share_a_queue()
+    {
+        var (game, pool) = NewPool();
+        using var _ = game;
+        var gem = Template(game, "Gem");
+        pool.PrePopulateItem(gem, 2);
+        var extra = new GameObject(game.World, "Other kind, same tag") { Tag = "Gem" };
+        pool.Hide_N_Store(extra);
+        var stored = pool.poolDictionary["Gem"].ToArray();
+
+        Assert.Same(stored[0], pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null));
+        Assert.Same(stored[1], pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null));
+        Assert.Same(extra, pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null));
+    }
+
+    [Fact]
+    public void A_delayed_store_waits_in_game_time()
+    {
+        var (game, pool) = NewPool();
+        using var _ = game;
+        var now = new GameObject(game.World, "Now") { Tag = "Fx" };
+        var later = new GameObject(game.World, "Later") { Tag = "Fx" };
+        game.World.Time.TimeScale = 0.5f;
+        pool.Destroy(now, 0);
+        pool.Destroy(later, 1.5f);
+        Assert.False(now.ActiveSelf);
+
+        game.Wait(2.9f);
+        Assert.True(later.ActiveSelf);
+        game.Wait(0.2f);
+        Assert.False(later.ActiveSelf);
+        Assert.Equal(new[] { now, later }, pool.poolDictionary["Fx"]);
+    }
+
+    [Fact]
+    public void Storing_nothing_or_a_destroyed_object_logs_and_changes_nothing()
+    {
+        var (game, pool) = NewPool();
+        using var _ = game;
+        var doomed = new GameObject(game.World, "Doomed") { Tag = "Fx" };
+        pool.Destroy(doomed, 1f);
+        EngineObject.DestroyImmediate(doomed);
+        pool.Hide_N_Store(null);
+        game.Wait(1.1f);
+        Assert.Equal(2, game.LogCount("A null object can't be stored inside PoolManager."));
+        Assert.Equal(0, pool.StoredCount("Fx"));
+    }
+
+    [Fact]
+    public void After_a_reset_the_next_request_makes_a_new_copy()
+    {
+        var (game, pool) = NewPool();
+        using var _ = game;
+        var gem = Template(game, "Gem");
+        pool.PrePopulateItem(gem, 3);
+        var stored = pool.poolDictionary["Gem"].ToArray();
+        pool.ResetPoolManager();
+        var next = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null);
+        game.Step();
+        Assert.DoesNotContain(next, stored);
+        Assert.All(stored, s => Assert.False(s.Exists()));
+        Assert.Equal(0, pool.Transform.ChildCount);
+    }
+}
