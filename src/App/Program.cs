@@ -1,11 +1,7 @@
 namespace Ramplight.App;
 
-/// <summary>The game's executable.</summary>
+/// <summary>The game's executable: parses the command line and runs the game in a window or headless.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Ramplight");
-        return 0;
-    }
+    public static int Main(string[] args) => AppCommand.Create(AppRunner.Run).Parse(args).Invoke();
 }

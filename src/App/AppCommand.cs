@@ -1,0 +1,80 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Ramplight.App;
+
+/// <summary>The executable's command line: its options, their checks and the help text.</summary>
+public static class AppCommand
+{
+    /// <summary>Builds the root command; its action turns the parsed options into an <see cref="AppOptions"/> and hands it to <paramref name="run"/>.</summary>
+    public static RootCommand Create(Func<AppOptions, int> run)
+    {
+        var headless = new Option<bool>("--headless")
+        {
+            Description = "Run without a window, drawing or sound, at a fixed frame time of 1/60 s.",
+        };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Stop after N frames (default: run until the window closes).",
+            HelpName = "N",
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the game's random numbers, to repeat a run (default: a new seed, written to the log).",
+            HelpName = "N",
+        };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for saves and the log (default: $XDG_DATA_HOME/ramplight or ~/.local/share/ramplight).",
+            HelpName = "DIR",
+        };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "With --frames: save the last frame as a PNG file.",
+            HelpName = "FILE",
+        };
+        var checkScreenshot = new Option<string?>("--check-screenshot")
+        {
+            Description = "Check a PNG written by --screenshot (size, not one flat colour, text in the top bar) and exit.",
+            HelpName = "FILE",
+        };
+
+        frames.Validators.Add(result =>
+        {
+            // Only a number is checked here; a word is already refused by the parser with its own message.
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out int n) && n < 1) result.AddError("--frames must be 1 or more.");
+        });
+        screenshot.Validators.Add(result =>
+        {
+            string? path = result.GetValueOrDefault<string?>();
+            if (path != null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                result.AddError($"--screenshot writes a PNG file; give a name ending in .png (not '{path}').");
+        });
+        dataDir.AcceptLegalFilePathsOnly();
+        screenshot.AcceptLegalFilePathsOnly();
+        checkScreenshot.AcceptLegalFilePathsOnly();
+
+        var root = new RootCommand("Ramplight: buy and merge axes, then slide a squad of axe-throwers down a chain of ramps.")
+        {
+            headless, frames, seed, dataDir, screenshot, checkScreenshot,
+        };
+        root.Validators.Add(result =>
+        {
+            bool wantsShot = result.GetResult(screenshot) is { Implicit: false };
+            if (!wantsShot) return;
+            if (result.GetValue(headless)) result.AddError("--screenshot needs a window; it cannot be combined with --headless.");
+            if (result.GetValue(frames) is null) result.AddError("--screenshot needs --frames N: the picture is taken on the last frame.");
+        });
+
+        root.SetAction(parsed => run(new AppOptions
+        {
+            Headless = parsed.GetValue(headless),
+            Frames = parsed.GetValue(frames),
+            Seed = parsed.GetValue(seed),
+            DataDirectory = parsed.GetValue(dataDir),
+            ScreenshotPath = parsed.GetValue(screenshot),
+            CheckScreenshotPath = parsed.GetValue(checkScreenshot),
+        }));
+        return root;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Ramplight.App;
+
+/// <summary>What the command line asked the executable to do.</summary>
+public sealed record AppOptions
+{
+    /// <summary>No window: a fixed frame time, no drawing, no sound.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>The seed of the world's random numbers; null picks one (and logs it, so the run can be repeated).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Where saves and the log go; null means the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>A PNG file that receives the last frame of a run with <see cref="Frames"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>A PNG written by <see cref="ScreenshotPath"/> to check instead of running the game.</summary>
+    public string? CheckScreenshotPath { get; init; }
+
+    /// <summary>The frame time of headless runs.</summary>
+    public const float HeadlessFrameTime = 1f / 60f;
+}

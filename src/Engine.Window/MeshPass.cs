@@ -1,0 +1,227 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Ramplight.Engine.Window;
+
+/// <summary>
+/// Draws the mesh renderers the camera sees. Opaque ones are grouped by mesh, material and lighting: a group of
+/// several is one instanced draw call, a single one a plain draw. Blended ones are drawn one by one, farthest first.
+/// </summary>
+internal sealed unsafe class MeshPass
+{
+    /// <summary>Groups at least this large are drawn instanced.</summary>
+    public const int InstancingThreshold = 2;
+
+    readonly record struct GroupKey(Mesh Mesh, Material Material, bool Lit);
+
+    sealed class Group
+    {
+        public required Mesh Mesh;
+        public required Material Material;
+        public bool Lit;
+        public readonly List<Matrix4x4> Transforms = new();
+        public long LastUsed;
+    }
+
+    readonly record struct Blended(Mesh Mesh, Material Material, bool Lit, Matrix4x4 Transform, float Distance);
+
+    // A comparison delegate made once: sorting with an IComparer makes a new delegate on every call.
+    static readonly Comparison<Blended> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    readonly MeshCache meshes;
+    readonly TextureCache textures;
+    readonly ShaderLibrary shaders;
+    readonly DrawStats stats;
+    readonly Dictionary<GroupKey, Group> groups = new();
+    readonly List<Group> used = new();
+    readonly List<Blended> blended = new();
+    readonly List<GroupKey> staleKeys = new();
+    long frame;
+
+    public MeshPass(MeshCache meshes, TextureCache textures, ShaderLibrary shaders, DrawStats stats)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+        this.shaders = shaders;
+        this.stats = stats;
+    }
+
+    /// <summary>Sorts this frame's visible renderers into groups and the blended list.</summary>
+    public void Collect(RenderRegistry registry, Camera camera, in Frustum frustum)
+    {
+        frame++;
+        used.Clear();
+        blended.Clear();
+        var eye = camera.Transform.Position;
+        var renderers = registry.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!camera.DrawsLayer(renderer.Layer)) continue;
+            var mesh = renderer.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            var m = renderer.Transform.LocalToWorldMatrix;
+            var local = mesh.Bounds;
+            var centre = Vector3.Transform(local.Center, m);
+            float radius = local.Extents.Length() * MaxScale(m);
+            if (!frustum.Intersects(centre, radius)) continue;
+
+            var materials = renderer.SharedMaterials;
+            for (int k = 0; k < materials.Length; k++)
+            {
+                var material = materials[k];
+                if (material == null) continue;
+                bool lit = renderer.ReceiveLighting;
+                if (material.Transparent)
+                {
+                    blended.Add(new Blended(mesh, material, lit, m, Vector3.DistanceSquared(eye, centre)));
+                    continue;
+                }
+                var key = new GroupKey(mesh, material, lit);
+                if (!groups.TryGetValue(key, out var group))
+                {
+                    group = new Group { Mesh = mesh, Material = material, Lit = lit };
+                    groups[key] = group;
+                }
+                if (group.LastUsed != frame)
+                {
+                    group.LastUsed = frame;
+                    group.Transforms.Clear();
+                    used.Add(group);
+                }
+                group.Transforms.Add(ToInstance(m, Color.White));
+            }
+        }
+        if (blended.Count > 1) blended.Sort(FarthestFirst);
+        if (frame % 120 == 0) DropStaleGroups();
+    }
+
+    public void DrawOpaque(in FrameUniforms uniforms)
+    {
+        for (int i = 0; i < used.Count; i++)
+        {
+            var group = used[i];
+            var transforms = CollectionsMarshal.AsSpan(group.Transforms);
+            DrawMany(group.Mesh, group.Material, group.Lit, transforms, uniforms);
+            stats.CountMesh(transforms.Length, transforms.Length >= InstancingThreshold);
+        }
+    }
+
+    public void DrawBlended(in FrameUniforms uniforms)
+    {
+        if (blended.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < blended.Count; i++)
+        {
+            var item = blended[i];
+            Span<Matrix4x4> one = [ToInstance(item.Transform, Color.White)];
+            DrawMany(item.Mesh, item.Material, item.Lit, one, uniforms);
+            stats.CountMesh(1, false);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Draws <paramref name="mesh"/> once per matrix (raylib layout, the colour in the bottom row, see
+    /// <see cref="ToInstance"/>): one instanced call when there are several and the shader can, else one call each.
+    /// </summary>
+    public void DrawMany(Mesh mesh, Material material, bool lit, ReadOnlySpan<Matrix4x4> transforms, in FrameUniforms uniforms)
+    {
+        if (transforms.IsEmpty || !meshes.TryGet(mesh, out var gpu)) return;
+        bool instanced = transforms.Length >= InstancingThreshold;
+        var program = instanced ? shaders.Get(material.Shader, lit, true) : null;
+        if (program == null)
+        {
+            program = shaders.Get(material.Shader, lit, false)!;
+            Bind(program, material, uniforms);
+            for (int i = 0; i < transforms.Length; i++)
+            {
+                var m = transforms[i];
+                var tint = new Color(m.M41, m.M42, m.M43, m.M44);
+                program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = (material.Color * tint).ToRaylib();
+                m.M41 = m.M42 = m.M43 = 0f;
+                m.M44 = 1f;
+                Raylib.DrawMesh(gpu, program.Material, m);
+                stats.CountDrawCall();
+            }
+            return;
+        }
+        Bind(program, material, uniforms);
+        fixed (Matrix4x4* data = transforms) Raylib.DrawMeshInstanced(gpu, program.Material, data, transforms.Length);
+        stats.CountDrawCall();
+    }
+
+    /// <summary>A world matrix in raylib's layout (the transpose of System.Numerics'), its unused bottom row holding a colour.</summary>
+    public static Matrix4x4 ToInstance(in Matrix4x4 localToWorld, Color tint)
+    {
+        var m = Matrix4x4.Transpose(localToWorld);
+        m.M41 = tint.R;
+        m.M42 = tint.G;
+        m.M43 = tint.B;
+        m.M44 = tint.A;
+        return m;
+    }
+
+    void Bind(GpuProgram program, Material material, in FrameUniforms uniforms)
+    {
+        program.SetFrameUniforms(frame, uniforms);
+        ref var target = ref program.Material;
+        var main = material.MainTexture;
+        var map = &target.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = TextureHandle(main);
+        map->Color = material.Color.ToRaylib();
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+        program.SetTiling(new Vector4(scale, offset.X, offset.Y));
+
+        int extra = 0;
+        var properties = material.Properties;
+        string mainTexture = material.Shader.MainTextureProperty;
+        for (int i = 0; i < properties.Length; i++)
+        {
+            ref readonly var p = ref properties[i];
+            if (p.Kind == MaterialPropertyKind.Texture)
+            {
+                if (p.Name == mainTexture || extra >= 2) continue;
+                // Extra textures take raylib's second and third map slots, bound to the samplers named after them.
+                extra++;
+                int slot = (int)MaterialMapIndex.Albedo + extra;
+                program.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + extra] = program.Location(p.Name);
+                target.Maps[slot].Texture = TextureHandle(p.Texture);
+                continue;
+            }
+            int location = program.Location(p.Name);
+            if (location < 0) continue;
+            if (p.Kind == MaterialPropertyKind.Float) program.Set(location, p.Value.X);
+            else program.Set(location, p.Value);
+        }
+        for (int k = extra + 1; k <= 2; k++)
+        {
+            program.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + k] = -1;
+            target.Maps[(int)MaterialMapIndex.Albedo + k].Texture = default;
+        }
+    }
+
+    Raylib_cs.Texture2D TextureHandle(Texture? texture)
+    {
+        if (texture == null) return new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new Raylib_cs.Texture2D { Id = textures.Get(texture), Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    void DropStaleGroups()
+    {
+        foreach (var (key, group) in groups)
+            if (frame - group.LastUsed > 600) staleKeys.Add(key);
+        foreach (var key in staleKeys) groups.Remove(key);
+        staleKeys.Clear();
+    }
+
+    static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+}

@@ -1,0 +1,154 @@
+using Raylib_cs;
+
+namespace Ramplight.Engine.Window;
+
+/// <summary>
+/// The game's window: opens it, feeds the world real input, draws it, runs the frame loop, and closes everything again.
+/// Check <see cref="DisplayProbe.CanOpenWindow"/> first: without a display raylib kills the process.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    readonly World world;
+    readonly FontLibrary fonts;
+    readonly RaylibInput input = new();
+    readonly FrameStats frames = new();
+    /// <summary>Frames after which caches, atlases and lists have grown; allocation is measured from there.</summary>
+    const int WarmUpFrames = 60;
+
+    RaylibAudioDevice? audio;
+    long allocatedAtWarmUp = -1, framesAtWarmUp;
+    long? steadyAllocation;
+    int appliedFrameRate;
+    bool disposed;
+
+    WindowHost(World world, FontLibrary fonts)
+    {
+        this.world = world;
+        this.fonts = fonts;
+        Renderer = new RaylibRenderer(fonts, frames, world.Log);
+    }
+
+    public RaylibRenderer Renderer { get; }
+
+    public FrameStats Frames => frames;
+
+    /// <summary>Opens the window and attaches its renderer and input to <paramref name="world"/>.</summary>
+    public static WindowHost Open(WindowSettings settings, World world)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(world);
+        var fonts = new FontLibrary(settings.FontFolder ?? FontLibrary.DefaultFolder);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            fonts.Dispose();
+            throw new InvalidOperationException("raylib could not open the window (see its warnings above).");
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+
+        var host = new WindowHost(world, fonts);
+        host.OpenAudio();
+        host.ApplyFrameRate();
+        world.Renderer = host.Renderer;
+        world.Input.Source = host.input;
+        UISystem.Of(world).TextMeasurer = fonts.Measurer;
+        host.UpdateView();
+        return host;
+    }
+
+    /// <summary>
+    /// Steps the world once per displayed frame until the window closes, the game quits or <paramref name="frameLimit"/>
+    /// frames have run; the last of those frames is saved to <paramref name="screenshotPath"/> when given.
+    /// </summary>
+    public WindowRunResult Run(long? frameLimit = null, string? screenshotPath = null)
+    {
+        long ran = 0;
+        allocatedAtWarmUp = -1;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && (frameLimit == null || ran < frameLimit))
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) Renderer.ShowStats = !Renderer.ShowStats;
+            UpdateView();
+            ApplyFrameRate();
+            if (screenshotPath != null && frameLimit != null && ran == frameLimit - 1) Renderer.RequestScreenshot(screenshotPath);
+            // The first frame's measured time includes opening the window; the game gets a normal frame instead.
+            float dt = ran == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            Renderer.BeginWork();
+            world.Step(dt);
+            frames.Record(Raylib.GetFrameTime(), Renderer.LastWorkSeconds);
+            ran++;
+            if (ran == WarmUpFrames)
+            {
+                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                framesAtWarmUp = ran;
+            }
+        }
+        if (allocatedAtWarmUp >= 0 && ran > framesAtWarmUp)
+            steadyAllocation = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (ran - framesAtWarmUp);
+        LogSummary();
+        return new WindowRunResult(ran, Renderer.ScreenshotSaved == true);
+    }
+
+    void OpenAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            world.Log.Info("No sound device was found; the game runs silent.");
+            return;
+        }
+        audio = new RaylibAudioDevice(world.Log);
+        AudioSystem.Of(world).Device = audio;
+    }
+
+    void UpdateView()
+    {
+        var view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Renderer.View = view;
+        input.View = view;
+        world.Screen.SetSize(view.Width, view.Height);
+    }
+
+    void ApplyFrameRate()
+    {
+        if (world.TargetFrameRate == appliedFrameRate) return;
+        appliedFrameRate = world.TargetFrameRate;
+        Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
+    }
+
+    void LogSummary()
+    {
+        if (frames.Frames == 0) return;
+        double mean = frames.TotalSeconds / frames.Frames;
+        double work = frames.TotalWorkSeconds / frames.Frames;
+        var last = Renderer.Stats.Last;
+        world.Log.Info(FormattableString.Invariant(
+            $"Window: {frames.Frames} frames at {Renderer.View.Width} x {Renderer.View.Height}, {1 / mean:F0} fps on average ({mean * 1000:F1} ms a frame, {work * 1000:F1} ms of work); last frame {last.DrawCalls} draw calls, {last.MeshRenderers} meshes ({last.Instanced} instanced){Allocation()}."));
+    }
+
+    string Allocation() => steadyAllocation is { } bytes ? FormattableString.Invariant($"; {bytes} bytes allocated a frame after the first {WarmUpFrames}") : "";
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (world.Renderer == Renderer) world.Renderer = null;
+        if (world.Input.Source == input) world.Input.Source = null;
+        if (audio != null)
+        {
+            var system = world.GetSystem<AudioSystem>();
+            if (system != null && system.Device == audio) system.Device = null!;
+            audio.Dispose();
+            Raylib.CloseAudioDevice();
+        }
+        Renderer.Dispose();
+        fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

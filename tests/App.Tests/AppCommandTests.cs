@@ -1,0 +1,71 @@
+using System.CommandLine;
+
+namespace Ramplight.App.Tests;
+
+public class AppCommandTests
+{
+    static (int Exit, AppOptions? Options, string Error) Parse(params string[] args)
+    {
+        AppOptions? seen = null;
+        var root = AppCommand.Create(o =>
+        {
+            seen = o;
+            return 0;
+        });
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int exit = root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        return (exit, seen, error.ToString());
+    }
+
+    [Fact]
+    public void Options_reach_the_run()
+    {
+        var (exit, options, _) = Parse("--headless", "--frames", "600", "--seed", "42", "--data-dir", "/tmp/somewhere");
+        Assert.Equal(0, exit);
+        Assert.NotNull(options);
+        Assert.True(options.Headless);
+        Assert.Equal(600, options.Frames);
+        Assert.Equal(42, options.Seed);
+        Assert.Equal("/tmp/somewhere", options.DataDirectory);
+        Assert.Null(options.ScreenshotPath);
+    }
+
+    [Fact]
+    public void Nothing_given_means_a_window_run_until_closed()
+    {
+        var (exit, options, _) = Parse();
+        Assert.Equal(0, exit);
+        Assert.NotNull(options);
+        Assert.False(options.Headless);
+        Assert.Null(options.Frames);
+        Assert.Null(options.Seed);
+        Assert.Null(options.DataDirectory);
+    }
+
+    [Theory]
+    [InlineData("--frames 0", "--frames must be 1 or more")]
+    [InlineData("--frames many", "many")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
+    [InlineData("--headless --frames 5 --screenshot shot.png", "cannot be combined with --headless")]
+    [InlineData("--frames 5 --screenshot shot.jpg", "ending in .png")]
+    [InlineData("--bogus", "--bogus")]
+    public void Bad_options_are_refused_with_a_message_and_nothing_runs(string args, string message)
+    {
+        var (exit, options, error) = Parse(args.Split(' '));
+        Assert.NotEqual(0, exit);
+        Assert.Null(options);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var root = AppCommand.Create(_ => 0);
+        var output = new StringWriter();
+        int exit = root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
+        Assert.Equal(0, exit);
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--check-screenshot" })
+            Assert.Contains(option, output.ToString());
+    }
+}
