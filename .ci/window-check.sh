@@ -46,17 +46,21 @@ done
 dotnet build src/App -v q --nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
 app=src/App/bin/Debug/net10.0/Ramplight.dll
 
-shot="$work/shot.png"
-echo "window check: 120 frames on :$display"
-status=0
-# With no sound card, ALSA reports each device it tried on standard error; the game's own lines stay.
-DISPLAY=":$display" dotnet "$app" --frames 120 --screenshot "$shot" --seed 1 --data-dir "$work/data" 2> >(grep -v '^ALSA lib' >&2) || status=$?
-if [ -n "${WINDOW_CHECK_KEEP:-}" ]; then
-    mkdir -p "$WINDOW_CHECK_KEEP"
-    cp -f "$shot" "$WINDOW_CHECK_KEEP/window-check.png" 2>/dev/null || true
-    cp -f "$work/data/ramplight.log" "$WINDOW_CHECK_KEEP/window-check.log" 2>/dev/null || true
-fi
-[ "$status" -eq 0 ] || { echo "window check: the game exited with $status" >&2; exit 1; }
-
-dotnet "$app" --check-screenshot "$shot"
+# The game (boot scene, then level 1) and the drawing showcase, each in a real window.
+for run in game showcase; do
+    shot="$work/$run.png"
+    args=(--frames 120 --screenshot "$shot" --seed 1 --data-dir "$work/data-$run")
+    [ "$run" = showcase ] && args+=(--showcase)
+    echo "window check: $run, 120 frames on :$display"
+    status=0
+    # With no sound card, ALSA reports each device it tried on standard error; the game's own lines stay.
+    DISPLAY=":$display" dotnet "$app" "${args[@]}" 2> >(grep -v '^ALSA lib' >&2) || status=$?
+    if [ -n "${WINDOW_CHECK_KEEP:-}" ]; then
+        mkdir -p "$WINDOW_CHECK_KEEP"
+        cp -f "$shot" "$WINDOW_CHECK_KEEP/window-check-$run.png" 2>/dev/null || true
+        cp -f "$work/data-$run/ramplight.log" "$WINDOW_CHECK_KEEP/window-check-$run.log" 2>/dev/null || true
+    fi
+    [ "$status" -eq 0 ] || { echo "window check: the $run run exited with $status" >&2; exit 1; }
+    dotnet "$app" --check-screenshot "$shot"
+done
 echo "window check: passed"

@@ -39,6 +39,11 @@ public static class AppCommand
             HelpName = "FILE",
         };
 
+        var showcase = new Option<bool>("--showcase")
+        {
+            Description = "Show the drawing showcase instead of the game (RAMPLIGHT_SHOWCASE=cubes: only 700 identical cubes, uncapped).",
+        };
+
         frames.Validators.Add(result =>
         {
             // Only a number is checked here; a word is already refused by the parser with its own message.
@@ -56,7 +61,7 @@ public static class AppCommand
 
         var root = new RootCommand("Ramplight: buy and merge axes, then slide a squad of axe-throwers down a chain of ramps.")
         {
-            headless, frames, seed, dataDir, screenshot, checkScreenshot,
+            headless, frames, seed, dataDir, screenshot, checkScreenshot, showcase,
         };
         root.Validators.Add(result =>
         {
@@ -74,6 +79,7 @@ public static class AppCommand
             DataDirectory = parsed.GetValue(dataDir),
             ScreenshotPath = parsed.GetValue(screenshot),
             CheckScreenshotPath = parsed.GetValue(checkScreenshot),
+            Showcase = parsed.GetValue(showcase),
         }));
         return root;
     }

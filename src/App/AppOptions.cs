@@ -21,6 +21,9 @@ public sealed record AppOptions
     /// <summary>A PNG written by <see cref="ScreenshotPath"/> to check instead of running the game.</summary>
     public string? CheckScreenshotPath { get; init; }
 
+    /// <summary>Run the drawing showcase instead of the game.</summary>
+    public bool Showcase { get; init; }
+
     /// <summary>The frame time of headless runs.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
 }

@@ -1,10 +1,20 @@
 using Ramplight.App.Showcase;
 using Ramplight.Engine;
+using Ramplight.Game;
 
 namespace Ramplight.App;
 
-/// <summary>The one place the executable's scene list is made: the showcase for now, the game's boot scene later.</summary>
+/// <summary>The one place the executable's scene list is made: the game (boot scene and play levels), or the drawing showcase.</summary>
 public static class GameScenes
 {
-    public static void Register(World world) => ShowcaseScene.Register(world);
+    public static void Register(World world, AppOptions options, string dataDirectory)
+    {
+        if (options.Showcase)
+        {
+            ShowcaseScene.Register(world);
+            return;
+        }
+        GamePlatform.InstallDesktop(world, dataDirectory);
+        Ramplight.Game.GameScenes.Register(world);
+    }
 }

@@ -119,7 +119,7 @@ internal sealed class ObjectCopier
             foreach (DictionaryEntry entry in dictionary) copy[CopyValue(entry.Key)!] = CopyValue(entry.Value);
             return copy;
         }
-        if ((type.Attributes & System.Reflection.TypeAttributes.Serializable) != 0 && type.IsClass)
+        if (type.IsClass && type.IsDefined(typeof(SerializableAttribute), false))
         {
             var copy = RuntimeHelpers.GetUninitializedObject(type);
             map[value] = copy;

@@ -17,6 +17,7 @@ public class GameManager : TavoManager
     public static event Action<GameObject>? OnMergeDone;
     public static event Action<Vector3, float>? OnIncome;
 
+    public CurrencySystem? coinCurrencySystem;
     public Ramp? currentActiveRamp;
     public float oneRunIncome;
 

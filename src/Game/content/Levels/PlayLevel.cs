@@ -41,7 +41,7 @@ public static class PlayLevel
         levelLabel.GameObject.AddComponent<LevelLabel>();
         manager.levelText = levelLabel;
 
-        CoinCounter.Build(canvas);
+        manager.coinCurrencySystem = CoinCounter.Build(canvas);
         var panels = LevelPanels.Build(canvas, manager);
         manager.gameStartingUI = panels.Starting;
         manager.gamePlayUI = panels.Play;
