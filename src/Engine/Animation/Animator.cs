@@ -130,7 +130,7 @@ public sealed partial class Animator : Behaviour
     {
         if (!registered)
         {
-            AnimatorSystem.For(World).Add(this);
+            AnimatorSystem.Of(World).Add(this);
             registered = true;
         }
         if (readyFor != null && readyFor == controller && (!KeepStateOnDisable || state < 0)) EnterState(readyFor.DefaultStateIndex, 0, 0f);

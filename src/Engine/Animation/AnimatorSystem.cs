@@ -12,7 +12,7 @@ public sealed class AnimatorSystem : IFrameSystem
     public AnimatorSystem(World world) => this.world = world;
 
     /// <summary>The world's animator system, added on first use.</summary>
-    public static AnimatorSystem For(World world) => world.GetOrAddSystem(static w => new AnimatorSystem(w));
+    public static AnimatorSystem Of(World world) => world.GetOrAddSystem(static w => new AnimatorSystem(w));
 
     public int FrameOrder => Order;
 

@@ -172,7 +172,7 @@ public readonly struct Tween : IEquatable<Tween>
 
     internal static TweenCore Make(TweenKind kind, EngineObject? target, float duration)
     {
-        var system = TweenSystem.For(WorldOf(target));
+        var system = TweenSystem.Of(WorldOf(target));
         if (!float.IsFinite(duration) || duration < 0f)
         {
             system.Warn($"A tween on {target?.ToString() ?? "nothing"} was given the duration {duration}; it runs for 0 seconds instead.");

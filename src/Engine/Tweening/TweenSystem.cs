@@ -20,7 +20,7 @@ public sealed class TweenSystem : IFrameSystem
     public TweenSystem(World world) => this.world = world;
 
     /// <summary>The world's tween system, added on first use.</summary>
-    public static TweenSystem For(World world) => world.GetOrAddSystem(static w => new TweenSystem(w));
+    public static TweenSystem Of(World world) => world.GetOrAddSystem(static w => new TweenSystem(w));
 
     public int FrameOrder => Order;
 

@@ -30,7 +30,7 @@ public class AnimatorAllocationTests
             animator.Controller = c;
             animators.Add(animator);
         }
-        var system = AnimatorSystem.For(w.World);
+        var system = AnimatorSystem.Of(w.World);
 
         void Run(int frames)
         {

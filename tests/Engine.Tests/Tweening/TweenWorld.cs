@@ -17,7 +17,7 @@ public sealed class TweenWorld : IDisposable
         World.Begin();
     }
 
-    public TweenSystem Tweens => TweenSystem.For(World);
+    public TweenSystem Tweens => TweenSystem.Of(World);
 
     public Transform Object(string name = "Thing", Vector3 position = default)
     {
