@@ -339,6 +339,10 @@ public sealed partial class World : IDisposable
         disposed = true;
         try
         {
+            // Objects go as on a scene load, so components let go of what they hold through their own hooks.
+            current = this;
+            DestroyScene(activeScene);
+            DestroyScene(persistentScene);
             if (Prefs.HasUnsavedChanges) Prefs.Save();
         }
         finally

@@ -73,4 +73,31 @@ public class SceneTests
         Assert.Equal("Only", world.Scenes.ActiveName);
         Assert.Equal(2, sink.Entries.Count(e => e.Level == LogLevel.Error));
     }
+
+    [Fact]
+    public void Disposing_the_world_runs_disable_and_destruction_hooks_of_every_object()
+    {
+        var log = new HookLog();
+        var world = new World { RethrowHookExceptions = true };
+        world.Scenes.Add("A", w =>
+        {
+            var p = new GameObject(w, "Local").AddComponent<Probe>();
+            p.Id = "local";
+            p.Log = log;
+        });
+        world.AddStartupHook(w =>
+        {
+            var hub = new GameObject(w, "Hub");
+            var p = hub.AddComponent<Probe>();
+            p.Id = "hub";
+            p.Log = log;
+            w.KeepAcrossLoads(hub);
+        });
+        world.Begin();
+        log.Clear();
+
+        world.Dispose();
+
+        Assert.Equal(new[] { "local.OnDisable", "local.OnDestroy", "hub.OnDisable", "hub.OnDestroy" }, log.Take());
+    }
 }
