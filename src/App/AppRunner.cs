@@ -59,7 +59,7 @@ public static class AppRunner
         int seed = options.Seed ?? Environment.TickCount;
         world.Random = new RandomSource(seed);
         world.Log.Info($"Ramplight {(options.Headless ? "headless" : "windowed")}, seed {seed}, data in {dataDirectory}");
-        GameScenes.Register(world, options, dataDirectory);
+        AppScenes.Register(world, options, dataDirectory);
         return world;
     }
 

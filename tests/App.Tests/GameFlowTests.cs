@@ -1,7 +1,6 @@
 using Com.Tavoline.Utility;
 using Ramplight.Engine;
 using Ramplight.Game;
-using GameSceneList = Ramplight.Game.GameScenes;
 
 namespace Ramplight.App.Tests;
 
@@ -24,7 +23,7 @@ public sealed class GameFlowTests : IDisposable
 
         run.Begin();
         Assert.Equal(0, run.Frame);
-        Assert.Equal(GameSceneList.BootSceneName, run.World.Scenes.ActiveName);
+        Assert.Equal(GameScenes.BootSceneName, run.World.Scenes.ActiveName);
         var hub = run.Hub;
         Assert.Same(hub, run.World.FindFirst<BootManager>()!.TavoTools);
         Assert.Same(run.World.PersistentScene, hub.GameObject.Scene);
@@ -64,7 +63,7 @@ public sealed class GameFlowTests : IDisposable
         // frame 2, the level load starts half a second later, and each fade lasts its frames, busy from start to end.
         int fade = Frames(TransitionOverlay.FadeSeconds);
         int load = 2 + Frames(BootManager.ReadyToLoadDelay);
-        string boot = GameSceneList.BootSceneName, level1 = GameSceneList.PlayLevelName(1);
+        string boot = GameScenes.BootSceneName, level1 = GameScenes.PlayLevelName(1);
         Assert.Equal(new[]
         {
             new Mark(1, "FadeOut", false, boot),

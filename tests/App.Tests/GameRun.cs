@@ -1,7 +1,6 @@
 using Com.Tavoline.Utility;
 using Ramplight.Engine;
 using Ramplight.Game;
-using GameSceneList = Ramplight.Game.GameScenes;
 
 namespace Ramplight.App.Tests;
 
@@ -55,7 +54,7 @@ public sealed class GameRun : IDisposable
     /// <summary>Runs from boot until level 1 is in place and uncovered, with its manager initialised.</summary>
     public GameRun ReachLevel1()
     {
-        StepUntil(() => World.Scenes.ActiveName == GameSceneList.PlayLevelName(1) && !Loader.IsBusy
+        StepUntil(() => World.Scenes.ActiveName == GameScenes.PlayLevelName(1) && !Loader.IsBusy
             && Manager.gameState == GameState.GAME_INITIALIZED, "level 1 ready");
         return this;
     }

@@ -5,7 +5,7 @@ using Ramplight.Game;
 namespace Ramplight.App;
 
 /// <summary>The one place the executable's scene list is made: the game (boot scene and play levels), or the drawing showcase.</summary>
-public static class GameScenes
+public static class AppScenes
 {
     public static void Register(World world, AppOptions options, string dataDirectory)
     {
@@ -15,6 +15,6 @@ public static class GameScenes
             return;
         }
         GamePlatform.InstallDesktop(world, dataDirectory);
-        Ramplight.Game.GameScenes.Register(world);
+        GameScenes.Register(world);
     }
 }
