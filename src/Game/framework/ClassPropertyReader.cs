@@ -80,9 +80,14 @@ public class ClassPropertyReader : Behaviour
         else if (store.HasKey(key + UpperHalfSuffix)) store.DeleteKey(key + UpperHalfSuffix);
     }
 
-    /// <summary>Reads a value stored by <see cref="SaveUInt64"/>; a missing half gives bits 0 to 31 of <paramref name="current"/>.</summary>
+    /// <summary>
+    /// Reads a value stored by <see cref="SaveUInt64"/>; a missing half gives bits 0 to 31 of <paramref name="current"/>.
+    /// With no entry at all the field was never saved, and <paramref name="current"/> stays whole, upper half included.
+    /// </summary>
     public static ulong LoadUInt64(IPreferenceStore store, string key, ulong current)
     {
+        if (!store.HasKey(key + LowBitsSuffix) && !store.HasKey(key + HighBitsSuffix) && !store.HasKey(key + UpperHalfSuffix))
+            return current;
         int currentLow = unchecked((int)(uint)current);
         uint low = unchecked((uint)store.GetInt(key + LowBitsSuffix, currentLow));
         uint high = unchecked((uint)store.GetInt(key + HighBitsSuffix, currentLow));

@@ -116,11 +116,12 @@ public class ProgressStoreTests
     {
         using var game = NewGame();
         game.Prefs.SetInt("___GameplayData_currentLevelNumber", 4);
-        var record = new GameplayData { gameScore = 77, defaultIncome = 0.5f };
+        var record = new GameplayData { gameScore = 77, defaultIncome = 0.5f, totalCoin = (5UL << 32) + 3 };
         ClassPropertyReader.LoadData(record, "");
         Assert.Equal(4, record.currentLevelNumber);
         Assert.Equal(77, record.gameScore);
         Assert.Equal(0.5f, record.defaultIncome);
+        Assert.Equal((5UL << 32) + 3, record.totalCoin);
     }
 
     [Theory]
