@@ -212,6 +212,31 @@ public class ProgressStoreTests
         Assert.Equal(Vector3.Zero, loaded.position);
     }
 
+    sealed class Chain
+    {
+        public int value;
+        public Chain? next;
+    }
+
+    [Fact]
+    public void A_record_holding_its_own_type_keeps_its_levels_and_a_loop_is_written_once()
+    {
+        using var game = NewGame();
+        var root = new Chain { value = 1, next = new Chain { value = 2 } };
+        ClassPropertyReader.SaveData(root, "");
+        var loaded = new Chain();
+        ClassPropertyReader.LoadData(loaded, "");
+        Assert.Equal(1, loaded.value);
+        Assert.Equal(2, loaded.next!.value);
+        Assert.Null(loaded.next.next);
+
+        root.next.next = root;
+        ClassPropertyReader.SaveData(root, "");
+        ClassPropertyReader.LoadData(root, "");
+        Assert.Equal(1, game.LogCount("the record holds itself; the loop is saved once"));
+        Assert.Equal(1, game.LogCount("the record holds itself; the loop is loaded once"));
+    }
+
     [Fact]
     public void An_object_name_prefixes_every_key_and_no_record_is_an_error_line()
     {
