@@ -49,7 +49,7 @@ public class ClassPropertyReader : Behaviour
             world.Log.Error("Object is null");
             return;
         }
-        Save(world, record, objectName ?? "");
+        Save(world, record, objectName ?? "", new List<object>(4));
     }
 
     public static void LoadData(World world, object? record, string objectName)
@@ -59,7 +59,7 @@ public class ClassPropertyReader : Behaviour
             world.Log.Error("Object is null");
             return;
         }
-        Load(world, record, objectName ?? "");
+        Load(world, record, objectName ?? "", new List<object>(4));
     }
 
     /// <summary>The key base of a record type under an object name: name + "___" + the type's name within its namespace.</summary>
@@ -80,9 +80,14 @@ public class ClassPropertyReader : Behaviour
         else if (store.HasKey(key + UpperHalfSuffix)) store.DeleteKey(key + UpperHalfSuffix);
     }
 
-    /// <summary>Reads a value stored by <see cref="SaveUInt64"/>; a missing half gives bits 0 to 31 of <paramref name="current"/>.</summary>
+    /// <summary>
+    /// Reads a value stored by <see cref="SaveUInt64"/>; a missing half gives bits 0 to 31 of <paramref name="current"/>.
+    /// With no entry at all the field was never saved, and <paramref name="current"/> stays whole, upper half included.
+    /// </summary>
     public static ulong LoadUInt64(IPreferenceStore store, string key, ulong current)
     {
+        if (!store.HasKey(key + LowBitsSuffix) && !store.HasKey(key + HighBitsSuffix) && !store.HasKey(key + UpperHalfSuffix))
+            return current;
         int currentLow = unchecked((int)(uint)current);
         uint low = unchecked((uint)store.GetInt(key + LowBitsSuffix, currentLow));
         uint high = unchecked((uint)store.GetInt(key + HighBitsSuffix, currentLow));
@@ -104,10 +109,12 @@ public class ClassPropertyReader : Behaviour
         return (long)low + ((long)high << 32);
     }
 
-    static void Save(World world, object record, string objectName)
+    /// <param name="path">The records being written, outermost first: a record met again on it is a loop.</param>
+    static void Save(World world, object record, string objectName, List<object> path)
     {
         var store = world.Prefs;
         string keyBase = KeyBase(record.GetType(), objectName);
+        path.Add(record);
         foreach (var entry in LayoutOf(record.GetType(), world.Log))
         {
             string key = keyBase + "_" + entry.Field.Name;
@@ -122,25 +129,36 @@ public class ClassPropertyReader : Behaviour
                 case FieldKind.ULong: SaveUInt64(store, key, (ulong)value!); break;
                 case FieldKind.Vector:
                     var v = (Vector3)value!;
-                    Save(world, new TL_Vector { x = v.X, y = v.Y, z = v.Z }, key);
+                    Save(world, new TL_Vector { x = v.X, y = v.Y, z = v.Z }, key, path);
                     break;
                 case FieldKind.Rotation:
                     var q = (Quaternion)value!;
-                    Save(world, new TL_Quaternion { x = q.X, y = q.Y, z = q.Z, w = q.W }, key);
+                    Save(world, new TL_Quaternion { x = q.X, y = q.Y, z = q.Z, w = q.W }, key, path);
                     break;
                 case FieldKind.Record:
-                    var nested = value ?? entry.Creator!.CreateInstance();
-                    if (nested != null) Save(world, nested, key);
+                    if (value != null)
+                    {
+                        if (IsOnPath(path, value)) world.Log.Error($"{key}: the record holds itself; the loop is saved once.");
+                        else Save(world, value, key, path);
+                        break;
+                    }
+                    // A default record of a type already being written would hold another one, without end: an
+                    // empty field of that type has nothing of its own to save.
+                    if (IsTypeOnPath(path, entry.Field.FieldType)) break;
+                    var fresh = entry.Creator!.CreateInstance();
+                    if (fresh != null) Save(world, fresh, key, path);
                     else world.Log.Error($"{key}: {entry.Field.FieldType.Name} has no public parameterless constructor; the empty field was not saved.");
                     break;
             }
         }
+        path.RemoveAt(path.Count - 1);
     }
 
-    static void Load(World world, object record, string objectName)
+    static void Load(World world, object record, string objectName, List<object> path)
     {
         var store = world.Prefs;
         string keyBase = KeyBase(record.GetType(), objectName);
+        path.Add(record);
         foreach (var entry in LayoutOf(record.GetType(), world.Log))
         {
             string key = keyBase + "_" + entry.Field.Name;
@@ -157,32 +175,75 @@ public class ClassPropertyReader : Behaviour
                 case FieldKind.ULong: field.SetValue(record, LoadUInt64(store, key, (ulong)field.GetValue(record)!)); break;
                 case FieldKind.Vector:
                     var v = new TL_Vector();
-                    Load(world, v, key);
+                    Load(world, v, key, path);
                     field.SetValue(record, new Vector3(v.x, v.y, v.z));
                     break;
                 case FieldKind.Rotation:
                     var q = new TL_Quaternion();
-                    Load(world, q, key);
+                    Load(world, q, key, path);
                     field.SetValue(record, new Quaternion(q.x, q.y, q.z, q.w));
                     break;
                 case FieldKind.Record:
                     var nested = field.GetValue(record);
                     if (nested == null)
                     {
+                        // A record of a type already being read goes one level deeper only while the store holds
+                        // that level; otherwise fresh records would be built without end.
+                        if (IsTypeOnPath(path, field.FieldType) && !HasOwnEntries(world, field.FieldType, key)) break;
                         // An empty field takes the fresh record, so that what the store holds is not dropped.
                         nested = entry.Creator!.CreateInstance();
                         if (nested == null) break;
-                        Load(world, nested, key);
+                        Load(world, nested, key, path);
                         field.SetValue(record, nested);
+                    }
+                    else if (IsOnPath(path, nested))
+                    {
+                        world.Log.Error($"{key}: the record holds itself; the loop is loaded once.");
                     }
                     else
                     {
-                        Load(world, nested, key);
+                        Load(world, nested, key, path);
                         if (field.FieldType.IsValueType) field.SetValue(record, nested);
                     }
                     break;
             }
         }
+        path.RemoveAt(path.Count - 1);
+    }
+
+    static bool IsOnPath(List<object> path, object record)
+    {
+        foreach (var outer in path)
+            if (ReferenceEquals(outer, record)) return true;
+        return false;
+    }
+
+    static bool IsTypeOnPath(List<object> path, Type type)
+    {
+        foreach (var outer in path)
+            if (outer.GetType() == type) return true;
+        return false;
+    }
+
+    /// <summary>Whether the store holds an entry of one of the record's own (not nested-record) fields under that name.</summary>
+    static bool HasOwnEntries(World world, Type recordType, string objectName)
+    {
+        var store = world.Prefs;
+        string keyBase = KeyBase(recordType, objectName);
+        foreach (var entry in LayoutOf(recordType, world.Log))
+        {
+            string key = keyBase + "_" + entry.Field.Name;
+            bool found = entry.Kind switch
+            {
+                FieldKind.Long or FieldKind.ULong => store.HasKey(key + LowBitsSuffix) || store.HasKey(key + HighBitsSuffix),
+                FieldKind.Vector => store.HasKey(KeyBase(typeof(TL_Vector), key) + "_x"),
+                FieldKind.Rotation => store.HasKey(KeyBase(typeof(TL_Quaternion), key) + "_x"),
+                FieldKind.Record => false,
+                _ => store.HasKey(key),
+            };
+            if (found) return true;
+        }
+        return false;
     }
 
     static string TypeName(Type type)

@@ -161,6 +161,8 @@ public class TavoManager : Behaviour, IHierarchyIcon
     public virtual void PlayThisSoundEffect(AudioClip? clip)
     {
         if (runtimeAudioSource == null) return;
+        // Stopped first so that a call without a clip (one not authored) still cuts the sound before it.
+        runtimeAudioSource.Stop();
         runtimeAudioSource.Clip = clip;
         runtimeAudioSource.Play();
     }

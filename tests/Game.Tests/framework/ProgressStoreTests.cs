@@ -116,11 +116,12 @@ public class ProgressStoreTests
     {
         using var game = NewGame();
         game.Prefs.SetInt("___GameplayData_currentLevelNumber", 4);
-        var record = new GameplayData { gameScore = 77, defaultIncome = 0.5f };
+        var record = new GameplayData { gameScore = 77, defaultIncome = 0.5f, totalCoin = (5UL << 32) + 3 };
         ClassPropertyReader.LoadData(record, "");
         Assert.Equal(4, record.currentLevelNumber);
         Assert.Equal(77, record.gameScore);
         Assert.Equal(0.5f, record.defaultIncome);
+        Assert.Equal((5UL << 32) + 3, record.totalCoin);
     }
 
     [Theory]
@@ -209,6 +210,31 @@ public class ProgressStoreTests
         game.Prefs.DeleteAll();
         ClassPropertyReader.LoadData(loaded, "");
         Assert.Equal(Vector3.Zero, loaded.position);
+    }
+
+    sealed class Chain
+    {
+        public int value;
+        public Chain? next;
+    }
+
+    [Fact]
+    public void A_record_holding_its_own_type_keeps_its_levels_and_a_loop_is_written_once()
+    {
+        using var game = NewGame();
+        var root = new Chain { value = 1, next = new Chain { value = 2 } };
+        ClassPropertyReader.SaveData(root, "");
+        var loaded = new Chain();
+        ClassPropertyReader.LoadData(loaded, "");
+        Assert.Equal(1, loaded.value);
+        Assert.Equal(2, loaded.next!.value);
+        Assert.Null(loaded.next.next);
+
+        root.next.next = root;
+        ClassPropertyReader.SaveData(root, "");
+        ClassPropertyReader.LoadData(root, "");
+        Assert.Equal(1, game.LogCount("the record holds itself; the loop is saved once"));
+        Assert.Equal(1, game.LogCount("the record holds itself; the loop is loaded once"));
     }
 
     [Fact]
