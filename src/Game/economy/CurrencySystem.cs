@@ -81,6 +81,14 @@ public class CurrencySystem : TavoBehaviour
         var targetPosition = TargetPosition();
         var screenPoint = camera.WorldToScreenPoint(worldSpacePoint);
         var start = new Vector3(screenPoint.X, screenPoint.Y, targetPosition.Z);
+        if (!(currencyIconAnimationTime > 0f) || start == targetPosition)
+        {
+            // An icon that cannot move, or starts on the counter, would never pass it and the amount would never arrive.
+            if (!(currencyIconAnimationTime > 0f))
+                World.Log.Warning($"{CURRENCY_NAME}: the fly-in speed is {currencyIconAnimationTime}; the amount is added without the flight.");
+            IncreaseCurrency(value, animationDuration);
+            yield break;
+        }
         var copy = Instantiate(iconImageUI.GameObject, start, Quaternion.Identity, uiParent);
         var flyer = copy.Transform;
         var velocity = targetPosition - flyer.Position;

@@ -20,7 +20,7 @@ public class CanvasManager : TavoBehaviour
     public bool IsTutorialShowing => isTutorialShowing;
 
     /// <summary>Whether the message panel is open.</summary>
-    public bool IsMessageShowing => messagePanel != null && messagePanel.ActiveSelf;
+    public bool IsMessageShowing => messagePanel.Exists() && messagePanel!.ActiveSelf;
 
     protected override void Awake()
     {
@@ -41,18 +41,30 @@ public class CanvasManager : TavoBehaviour
     }
 
     /// <summary>Opens the panel with a title and body and pauses the game flow (applied next frame).</summary>
+    /// <remarks>
+    /// A message while one is open only replaces the texts: a second pause would record the paused state as the one
+    /// to return to, and OK would leave the game paused for good.
+    /// </remarks>
     public void ShowMessage(string title, string body)
     {
-        Manager?.ChangeGameState(GameState.GAME_PLAY_PAUSED);
+        if (!messagePanel.Exists())
+        {
+            // With no panel there is no OK to press, so the game flow is not paused.
+            World.Log.Error($"The message canvas has no panel to show \"{title}\" / \"{body}\".");
+            return;
+        }
+        if (!IsMessageShowing) Manager?.ChangeGameState(GameState.GAME_PLAY_PAUSED);
         if (this.title != null) this.title.Text = title ?? "";
         if (this.body != null) this.body.Text = body ?? "";
-        messagePanel?.SetActive(true);
+        messagePanel!.SetActive(true);
     }
 
-    /// <summary>Closes the panel and returns the game flow to the state it had before the pause.</summary>
+    /// <summary>Closes the panel and returns the game flow to the state it had before the pause; with no panel open it does nothing.</summary>
     public void OnMessageOkPress()
     {
-        messagePanel?.SetActive(false);
+        // An unpause with no pause behind it would send the game flow back to a stale state.
+        if (!IsMessageShowing) return;
+        messagePanel!.SetActive(false);
         Manager?.ChangeGameState(GameState.GAME_PLAY_UNPAUSED);
     }
 

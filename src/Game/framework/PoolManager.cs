@@ -49,6 +49,12 @@ public class PoolManager : Behaviour
             World.Log.Info(NullObjectLine);
             return;
         }
+        if (!obj.ActiveSelf && obj.Transform.Parent == Transform)
+        {
+            // Queued twice, one object would later be handed to two users at once.
+            World.Log.Warning($"'{obj.Name}' is stored in PoolManager already; the second store is ignored.");
+            return;
+        }
         CheckTypeExist(obj.Tag);
         obj.SetActive(false);
         obj.Transform.SetParent(Transform, true);

@@ -86,8 +86,15 @@ public class SceneManager : Behaviour
     /// <summary>Called at the end of the covering animation: loads the pending level in place of the current scene.</summary>
     public void OnFadeInComplete()
     {
-        if (loadLevelType == LoadSceneType.LOAD_BY_INDEX) World.Scenes.Load(levelToLoadByIndex);
-        else World.Scenes.Load(levelToLoadByName);
+        var scenes = World.Scenes;
+        bool inBuild = loadLevelType == LoadSceneType.LOAD_BY_INDEX
+            ? levelToLoadByIndex >= 0 && levelToLoadByIndex < scenes.Count
+            : scenes.IndexOf(levelToLoadByName) >= 0;
+        if (loadLevelType == LoadSceneType.LOAD_BY_INDEX) scenes.Load(levelToLoadByIndex);
+        else scenes.Load(levelToLoadByName);
+        // A refused load (the engine logs why) brings no scene-loaded notification: without this the screen would
+        // stay covered and every later reload or next-level request would be ignored as busy.
+        if (!inBuild) FireTrigger(GetTransitionType(false));
     }
 
     /// <summary>Called at the end of the uncovering animation.</summary>

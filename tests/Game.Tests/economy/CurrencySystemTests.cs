@@ -203,6 +203,24 @@ public class CurrencySystemTests
         Assert.Equal(1, IconCount(game));
     }
 
+    [Theory]
+    [InlineData(0f, 400f)]
+    [InlineData(5f, 0f)]
+    public void A_fly_in_that_cannot_pass_the_counter_still_adds_its_value(float speed, float offset)
+    {
+        using var game = PlayScene(StoreWithBalance(10));
+        var coins = Coins(game);
+        coins.currencyIconAnimationTime = speed;
+        var camera = Camera.GetMain(game.World)!;
+        var icon = coins.iconImageUI!.Transform.Position;
+        var point = camera.ScreenToWorldPoint(new Vector3(icon.X - offset, icon.Y, 10f));
+
+        coins.AddCurrency(25, point, game.World.FindFirst<Canvas>()!.Transform, 0.5f);
+        game.Wait(1f);
+        Assert.Equal(35UL, coins.REMAINING_CURRENCY);
+        Assert.Equal(1, IconCount(game));
+    }
+
     [Fact]
     public void Shake_plays_the_counter_shake_and_leaves_the_counter_where_it_was()
     {

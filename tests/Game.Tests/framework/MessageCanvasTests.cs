@@ -55,6 +55,25 @@ public class MessageCanvasTests
     }
 
     [Fact]
+    public void A_second_message_while_one_is_open_still_lets_OK_resume_play()
+    {
+        var (game, manager, canvas) = Playing();
+        using var _ = game;
+        canvas.ShowMessage("OOps!", "Out of Capacity");
+        game.Step();
+        canvas.ShowMessage("Oh! No!", "In-Sufficient Balance");
+        game.Step();
+        Assert.Equal("In-Sufficient Balance", canvas.body!.Text);
+
+        canvas.OnMessageOkPress();
+        game.Step();
+        Assert.Equal(GameState.GAME_PLAY_STARTED, manager.gameState);
+        canvas.OnMessageOkPress();
+        game.Step();
+        Assert.Equal(GameState.GAME_PLAY_STARTED, manager.gameState);
+    }
+
+    [Fact]
     public void The_ok_button_of_the_live_hub_calls_its_own_canvas()
     {
         var (game, _, canvas) = Playing();

@@ -94,6 +94,21 @@ public class PoolTests
     }
 
     [Fact]
+    public void Storing_an_object_twice_queues_it_once()
+    {
+        var (game, pool) = NewPool();
+        using var _ = game;
+        var gem = Template(game, "Gem");
+        var used = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null);
+        pool.Destroy(used, 0.5f);
+        pool.Hide_N_Store(used);
+        game.Wait(1f);
+        Assert.Equal(1, pool.StoredCount("Gem"));
+        Assert.Equal(1, game.LogCount("is stored in PoolManager already"));
+        Assert.NotSame(pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null), pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null));
+    }
+
+    [Fact]
     public void After_a_reset_the_next_request_makes_a_new_copy()
     {
         var (game, pool) = NewPool();

@@ -174,6 +174,25 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void A_target_outside_the_build_uncovers_the_screen_and_frees_the_loader()
+    {
+        using var game = WithScenes(3, 1);
+        var loader = game.Hub.sceneManager!;
+        game.Wait(0.5f);
+        loader.LoadLevel(7);
+        game.StepUntil(() => !loader.IsBusy, 120);
+        Assert.Equal(1, game.World.Scenes.ActiveIndex);
+        Assert.Equal(1, game.LogCount("build index 7 is outside the build list"));
+        Assert.Equal(0f, OverlayAlpha(loader), 3);
+
+        loader.LoadLevel("NoSuchLevel");
+        game.StepUntil(() => !loader.IsBusy, 120);
+        loader.LoadNextLevel();
+        game.StepUntil(() => !loader.IsBusy, 120);
+        Assert.Equal(2, game.World.Scenes.ActiveIndex);
+    }
+
+    [Fact]
     public void A_loader_without_an_overlay_animator_says_so()
     {
         using var game = GameWorldBuilder.Create().WithScenes(2).Build();
