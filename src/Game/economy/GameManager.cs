@@ -87,18 +87,6 @@ public class GameManager : TavoManager
         if (panel.Exists()) panel.SetBool(ConstantManager.HIDE, hidden);
     }
 
-    /// <summary>Drops the subscribers of the game's static events that are components of <paramref name="world"/>.</summary>
-    internal static new void ReleaseSubscribersOf(World world)
-    {
-        OnRampStart = FrameworkStatics.Without(OnRampStart, world);
-        OnRampEnd = FrameworkStatics.Without(OnRampEnd, world);
-        OnGridObjectDraggingStart = FrameworkStatics.Without(OnGridObjectDraggingStart, world);
-        OnGridObjectDraggingEnd = FrameworkStatics.Without(OnGridObjectDraggingEnd, world);
-        OnSpawnGridItem = FrameworkStatics.Without(OnSpawnGridItem, world);
-        OnMergeDone = FrameworkStatics.Without(OnMergeDone, world);
-        OnIncome = FrameworkStatics.Without(OnIncome, world);
-    }
-
     /// <summary>Drops every subscriber of the game's static events (a fresh world in tests).</summary>
     internal static new void ClearStaticEvents()
     {

@@ -8,11 +8,10 @@ public static class TavoAutoSupportClass
 {
     public const string HubTemplateName = "TavoTools";
 
-    /// <summary>Registers <see cref="OnBeforeSceneLoadRuntimeMethod"/> to run when the world begins, and the release of the framework's statics when it is disposed.</summary>
+    /// <summary>Registers <see cref="OnBeforeSceneLoadRuntimeMethod"/> to run when the world begins.</summary>
     public static void Register(World world)
     {
         world.AddStartupHook(_ => OnBeforeSceneLoadRuntimeMethod());
-        FrameworkStatics.Install(world);
     }
 
     /// <summary>Copies the "TavoTools" template of the current world and names the copy "TavoTools".</summary>

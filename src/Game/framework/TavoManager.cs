@@ -232,27 +232,6 @@ public class TavoManager : Behaviour, IHierarchyIcon
     /// <summary>The hub this manager took at creation, or the live one if that is gone.</summary>
     TavoTools? Hub => TavoTools.Exists() ? TavoTools : (TavoTools = TavoTools.Instance);
 
-    /// <summary>Drops the subscribers that are components of <paramref name="world"/> (the world has ended).</summary>
-    internal static void ReleaseSubscribersOf(World world)
-    {
-        OnAddTavoBehaviour = FrameworkStatics.Without(OnAddTavoBehaviour, world);
-        OnSelfDistributionAction = FrameworkStatics.Without(OnSelfDistributionAction, world);
-        OnChangeGameState = FrameworkStatics.Without(OnChangeGameState, world);
-        OnNone = FrameworkStatics.Without(OnNone, world);
-        OnGameDataLoad = FrameworkStatics.Without(OnGameDataLoad, world);
-        OnGameInitialize = FrameworkStatics.Without(OnGameInitialize, world);
-        OnGameStart = FrameworkStatics.Without(OnGameStart, world);
-        OnGameOver = FrameworkStatics.Without(OnGameOver, world);
-        OnCompleteTask = FrameworkStatics.Without(OnCompleteTask, world);
-        OnIncompleteTask = FrameworkStatics.Without(OnIncompleteTask, world);
-        OnPauseGamePlay = FrameworkStatics.Without(OnPauseGamePlay, world);
-        OnUnPauseGamePlay = FrameworkStatics.Without(OnUnPauseGamePlay, world);
-        OnTap = FrameworkStatics.Without(OnTap, world);
-        OnDrag = FrameworkStatics.Without(OnDrag, world);
-        OnSwip = FrameworkStatics.Without(OnSwip, world);
-        OnZoom = FrameworkStatics.Without(OnZoom, world);
-    }
-
     /// <summary>Drops every subscriber of the static events (a fresh world in tests).</summary>
     internal static void ClearStaticEvents()
     {
