@@ -22,14 +22,11 @@ public static class TransitionOverlay
     static AnimatorController Build()
     {
         var hidden = new AnimationClip("Hidden").Alpha("", (0f, 0f)).Add(AnimationTrack.Position("", (0f, Vector3.Zero)).Relative());
-        var slideIn = new AnimationClip("SlideIn")
-            .Alpha("", (0f, 1f), (SlideSeconds, 1f))
-            .Add(AnimationTrack.Position("", (0f, new Vector3(SlideDistance, 0, 0)), (SlideSeconds, Vector3.Zero)).Relative().Eased(Ease.OutQuad))
-            .Event(SlideSeconds, "OnFadeInComplete");
-        var slideOut = new AnimationClip("SlideOut")
-            .Alpha("", (0f, 1f), (SlideSeconds, 1f))
-            .Add(AnimationTrack.Position("", (0f, Vector3.Zero), (SlideSeconds, new Vector3(-SlideDistance, 0, 0))).Relative().Eased(Ease.InOutSine))
-            .Event(SlideSeconds, "OnFadeOutComplete");
+        // The overlay stays opaque while it slides: only its place changes.
+        var slideIn = AnimationClips.Slide("", new Vector3(SlideDistance, 0, 0), Vector3.Zero, SlideSeconds, "OnFadeInComplete")
+            .Alpha("", (0f, 1f), (SlideSeconds, 1f));
+        var slideOut = AnimationClips.Slide("", Vector3.Zero, new Vector3(-SlideDistance, 0, 0), SlideSeconds, "OnFadeOutComplete", Ease.InOutSine)
+            .Alpha("", (0f, 1f), (SlideSeconds, 1f));
 
         var controller = new AnimatorController("SceneTransition")
             .AddState(Idle, hidden)
@@ -37,13 +34,9 @@ public static class TransitionOverlay
             .AddState("FadeOut", AnimationClips.Fade("", 1f, 0f, FadeSeconds, "OnFadeOutComplete"))
             .AddState("SlideIn", slideIn)
             .AddState("SlideOut", slideOut)
-            .SetDefaultState(Idle)
-            .AddTrigger("FadeIn")
-            .AddTrigger("FadeOut")
-            .AddTrigger("SlideIn")
-            .AddTrigger("SlideOut");
+            .SetDefaultState(Idle);
         foreach (var trigger in new[] { "FadeIn", "FadeOut", "SlideIn", "SlideOut" })
-            controller.AddAnyStateTransition(trigger).OnTrigger(trigger);
+            controller.AddTrigger(trigger).AddAnyStateTransition(trigger).OnTrigger(trigger);
         controller.AddTransition("FadeOut", Idle).AtExit(1f);
         controller.AddTransition("SlideOut", Idle).AtExit(1f);
         return controller;
