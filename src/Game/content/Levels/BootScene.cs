@@ -22,8 +22,7 @@ public static class BootScene
             LevelLook.TitleSize, Color.White, bold: true, name: "Title");
         title.OutlineColor = LevelLook.Ink;
         title.OutlineWidth = 5f;
-        var coin = UIBuilder.Image(canvas, AnchorPreset.Center, new Vector2(72f), new Vector2(0f, -80f), CoinCounter.CoinColor, name: "Coin");
-        coin.CornerRadius = 36f;
+        UIBuilder.Panel(canvas, AnchorPreset.Center, new Vector2(72f), new Vector2(0f, -80f), CoinCounter.CoinColor, 36f, "Coin");
         UIBuilder.Label(canvas, "Loading", AnchorPreset.Bottom, new Vector2(600f, 80f), new Vector2(0f, 160f),
             LevelLook.LabelSize, LevelLook.Ink, name: "Loading");
     }

@@ -13,6 +13,7 @@ public static class CoinCounter
 
     public const float CountFontSize = 72f;
     const float IconSize = 96f;
+    const float FaceSize = IconSize - 16f;
     const float Margin = 36f;
     static readonly Vector2 Size = new(400f, 112f);
 
@@ -21,12 +22,10 @@ public static class CoinCounter
     {
         var root = UIBuilder.Element(canvas, AnchorPreset.TopRight, Size, new Vector2(-Margin, -Margin), "CoinCounter");
 
-        var icon = UIBuilder.Image(root, AnchorPreset.Right, new Vector2(IconSize), Vector2.Zero, CoinRimColor, name: "CoinIcon");
-        icon.CornerRadius = IconSize * 0.5f;
-        var face = UIBuilder.Image(icon, AnchorPreset.Center, new Vector2(IconSize - 16f), Vector2.Zero, CoinColor, name: "Face");
-        face.CornerRadius = (IconSize - 16f) * 0.5f;
-        face.RaycastTarget = false;
+        var icon = UIBuilder.Panel(root, AnchorPreset.Right, new Vector2(IconSize), Vector2.Zero, CoinRimColor, IconSize * 0.5f, "CoinIcon");
         icon.RaycastTarget = false;
+        var face = UIBuilder.Panel(icon, AnchorPreset.Center, new Vector2(FaceSize), Vector2.Zero, CoinColor, FaceSize * 0.5f, "Face");
+        face.RaycastTarget = false;
 
         var count = UIBuilder.Label(root, "0", AnchorPreset.Stretch, Vector2.Zero, default, CountFontSize, CountColor, TextAlignment.Right, bold: true, name: "Count");
         count.RectTransform.Stretch(0f, 0f, IconSize + 20f, 0f);
