@@ -9,8 +9,7 @@ public static class ShowcaseUi
     public const string ButtonName = "TapButton";
     public const string CounterName = "Counter";
 
-    static readonly Color Ink = Color.FromHex("#2B2B33");
-    static readonly Color Coin = Color.FromHex("#FFC83D");
+    static readonly Color Ink = UIBuilder.TextColor;
 
     /// <summary>Builds the UI; the slider starts at <paramref name="speed"/> and hands its value (0..1) to <paramref name="onSpeed"/> as it changes.</summary>
     public static ClickCounter Build(World world, float speed, Action<float> onSpeed)
@@ -20,13 +19,13 @@ public static class ShowcaseUi
         var bar = UIBuilder.Panel(canvas, AnchorPreset.StretchTop, new Vector2(-48, 150), new Vector2(0, -24), UIBuilder.PanelColor, 40f, "TopBar");
         UIBuilder.Label(bar, "Ramplight", AnchorPreset.Left, new Vector2(520, 120), new Vector2(40, 0), 64f, Ink, TextAlignment.Left, bold: true, name: "Title");
         var circle = Sprite.CreateCircle(64);
-        UIBuilder.Image(bar, AnchorPreset.Right, new Vector2(72, 72), new Vector2(-250, 0), Coin, circle, name: "CoinIcon");
+        UIBuilder.Image(bar, AnchorPreset.Right, new Vector2(72, 72), new Vector2(-250, 0), ShowcasePalette.Coin, circle, name: "CoinIcon");
         var count = UIBuilder.Label(bar, "0", AnchorPreset.Right, new Vector2(220, 120), new Vector2(-24, 0), 72f, Ink, TextAlignment.Right, bold: true, name: CounterName);
 
         var meter = UIBuilder.Panel(canvas, AnchorPreset.StretchTop, new Vector2(-48, 120), new Vector2(0, -196), UIBuilder.PanelColor, 40f, "Meter");
         UIBuilder.Label(meter, "Power", AnchorPreset.Left, new Vector2(200, 100), new Vector2(36, 0), 48f, Ink, TextAlignment.Left, name: "PowerLabel");
-        var track = UIBuilder.Panel(meter, AnchorPreset.Left, new Vector2(440, 48), new Vector2(220, 0), Color.FromHex("#3A3A46"), 24f, "Track");
-        var fill = UIBuilder.Image(track, AnchorPreset.Stretch, new Vector2(-12, -12), default, Color.FromHex("#5BD45B"), name: "Fill");
+        var track = UIBuilder.Panel(meter, AnchorPreset.Left, new Vector2(440, 48), new Vector2(220, 0), UIBuilder.SliderBackgroundColor, 24f, "Track");
+        var fill = UIBuilder.Image(track, AnchorPreset.Stretch, new Vector2(-12, -12), default, UIBuilder.SliderFillColor, name: "Fill");
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.CornerRadius = 18f;
