@@ -3,21 +3,21 @@ using Ramplight.Engine;
 
 namespace Ramplight.Game;
 
-/// <summary>Sizes and colours of the hub's canvas, on the 1080 × 1920 reference canvas.</summary>
+/// <summary>Sizes and colours of the hub's canvas, on the 1080 × 1920 reference canvas; what it shares with the levels comes from <see cref="LevelLook"/>.</summary>
 public static class HubLook
 {
     public const int CanvasSortOrder = 100;
-    public const float TitleSize = 96f;
+    public const float TitleSize = LevelLook.TitleSize;
     public const float BodySize = 48f;
     public const float OkLabelSize = 64f;
 
     public static readonly Vector2 PanelSize = new(920, 680);
-    public static readonly Vector2 OkButtonSize = new(460, 150);
+    public static readonly Vector2 OkButtonSize = LevelLook.ButtonSize;
     public static readonly Vector2 HandSize = new(120, 120);
 
-    public static readonly Color TitleColor = Color.FromHex("#2B2B33");
-    public static readonly Color BodyColor = Color.FromHex("#4A4F5C");
-    public static readonly Color OkColor = Color.FromHex("#2F9BFF");
+    public static readonly Color TitleColor = LevelLook.Ink;
+    public static readonly Color BodyColor = LevelLook.SoftInk;
+    public static readonly Color OkColor = UIBuilder.ButtonColor;
     public static readonly Color HandRing = new(1f, 1f, 1f, 0.85f);
     public static readonly Color HandTip = Color.FromHex("#FFC83D");
 
