@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Ramplight.Engine;
 
 namespace Com.Tavoline.Utility;
@@ -81,7 +82,7 @@ public partial class CameraManager : Behaviour
         while (elapsed <= duration)
         {
             elapsed += World.Time.DeltaTime;
-            var offset = new System.Numerics.Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) * magnitude;
+            var offset = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) * magnitude;
             if (!target.Exists()) yield break;
             if (isCameraLocal) target.LocalPosition = initial + offset;
             else target.Position = initial + offset;

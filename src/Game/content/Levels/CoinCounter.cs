@@ -10,7 +10,10 @@ public static class CoinCounter
     public static readonly Color CoinRimColor = Color.FromHex("#E0A21C");
     public static readonly Color CountColor = Color.White;
     public static readonly Color CountOutline = Color.FromHex("#2B2B33");
+    public static readonly Color RefusedColor = Color.FromHex("#FF4D6D");
 
+    public const string Idle = "Idle";
+    public const float ShakeTime = 0.4f;
     public const float CountFontSize = 72f;
     const float IconSize = 96f;
     const float FaceSize = IconSize - 16f;
@@ -40,10 +43,6 @@ public static class CoinCounter
         currency.currencyUI = count;
         return currency;
     }
-
-    public const string Idle = "Idle";
-    public const float ShakeTime = 0.4f;
-    public static readonly Color RefusedColor = Color.FromHex("#FF4D6D");
 
     /// <summary>Idle, and a "Shake" state fired by its trigger: the counter jolts sideways and the count flashes red.</summary>
     /// <remarks>The shake ends on its rest pose and stays in its state until the next trigger restarts it.</remarks>
