@@ -32,12 +32,7 @@ internal sealed class GlyphWriter
         float pen = x;
         for (int i = 0; i < line.Length; i++)
         {
-            int cp = line[i];
-            if (char.IsHighSurrogate(line[i]) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
-            {
-                cp = char.ConvertToUtf32(line[i], line[i + 1]);
-                i++;
-            }
+            int cp = TextCodepoints.Read(line, ref i);
             if (cp is '\n' or '\r') continue;
             if (cp != ' ')
             {

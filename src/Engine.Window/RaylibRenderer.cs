@@ -95,7 +95,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Begin2D(view.Width, view.Height);
         DrawBackground(world, view.Width, view.Height);
 
-        if (camera != null) DrawScene(world, camera, uiSystem);
+        if (camera != null) DrawScene(world, camera, registry, uiSystem);
 
         if (uiSystem != null)
         {
@@ -148,16 +148,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.ClearBackground(camera.ClearMode == CameraClearMode.SolidColor ? camera.ClearColor.ToRaylib() : new Raylib_cs.Color(0, 0, 0, 0));
             Begin2D(target.Width, target.Height);
             DrawBackground(world, target.Width, target.Height);
-            DrawScene(world, camera, uiSystem);
+            DrawScene(world, camera, registry, uiSystem);
             batch.Flush();
             targets.End(target, frameNumber);
         }
     }
 
-    void DrawScene(World world, Camera view, UISystem? uiSystem)
+    void DrawScene(World world, Camera view, RenderRegistry? registry, UISystem? uiSystem)
     {
         BeginScene(view);
-        var registry = world.GetSystem<RenderRegistry>();
         if (registry != null)
         {
             var uniforms = FrameUniformsOf(world, registry);

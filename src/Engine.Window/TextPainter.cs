@@ -36,12 +36,7 @@ internal sealed class TextPainter
         float pen = x;
         for (int i = 0; i < text.Length; i++)
         {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                cp = char.ConvertToUtf32(text[i], text[i + 1]);
-                i++;
-            }
+            int cp = TextCodepoints.Read(text, ref i);
             if (cp is '\n' or '\r') continue;
             if (cp != ' ')
             {

@@ -30,7 +30,6 @@ public abstract class Component : EngineObject
     [NotCopied] internal bool awoken;
     [NotCopied] internal bool started;
     [NotCopied] internal bool enabledInWorld;
-    [NotCopied] internal int enableSequence;
     [NotCopied] internal HookInfo? hookInfo;
     internal bool enabledSelf = true;
 

@@ -125,7 +125,6 @@ public sealed partial class World
     {
         if (c.enabledInWorld) return;
         c.enabledInWorld = true;
-        c.enableSequence = ++enableSequence;
         if (c.started) JoinPhases(c);
         else startQueue.Add(c);
         CallLifecycle(c, nameof(Component.OnEnable));

@@ -10,7 +10,6 @@ public sealed partial class World : IDisposable
 
     internal int templateDepth;
     internal int suspendDepth;
-    int enableSequence;
 
     readonly PhaseList startQueue = new();
     readonly PhaseList updateList = new();
@@ -24,7 +23,6 @@ public sealed partial class World : IDisposable
     readonly List<IPhysicsStepper> physicsSteppers = new();
     readonly List<object> systems = new();
     readonly List<Action<World>> startupHooks = new();
-    readonly List<Component> scratchComponents = new();
     IPointerPicker? pointerPicker;
     bool begun;
     bool disposed;

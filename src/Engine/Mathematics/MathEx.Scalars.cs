@@ -64,9 +64,7 @@ public static partial class MathEx
         if (deltaTime <= 0f) return current;
         smoothTime = MathF.Max(1e-4f, smoothTime);
         float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        // A cheap, accurate stand-in for exp(-x) over the range a frame can produce.
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float decay = SmoothDampDecay(omega * deltaTime);
 
         float maxChange = MathF.Max(0f, maxSpeed) * smoothTime;
         float change = Math.Clamp(current - target, -maxChange, maxChange);
@@ -83,4 +81,7 @@ public static partial class MathEx
         }
         return output;
     }
+
+    /// <summary>A cheap, accurate stand-in for exp(-x) over the range a frame can produce.</summary>
+    static float SmoothDampDecay(float x) => 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
 }

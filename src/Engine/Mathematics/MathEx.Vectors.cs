@@ -48,8 +48,7 @@ public static partial class MathEx
         if (deltaTime <= 0f) return current;
         smoothTime = MathF.Max(1e-4f, smoothTime);
         float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float decay = SmoothDampDecay(omega * deltaTime);
 
         float maxChange = MathF.Max(0f, maxSpeed) * smoothTime;
         var change = ClampMagnitude(current - target, maxChange);

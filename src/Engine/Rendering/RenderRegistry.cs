@@ -46,21 +46,19 @@ public sealed class RenderRegistry
     /// <summary>The light that shades the scene (the first one enabled), or null for ambient light only.</summary>
     public Light? MainLight => lights.Count > 0 ? lights[0] : null;
 
-    internal void Add(Camera item) => AddOnce(cameras, item);
+    // Enable and disable hooks come in pairs, so an item is never listed twice and needs no check.
+    internal void Add(Camera item) => cameras.Add(item);
     internal void Remove(Camera item) => cameras.Remove(item);
-    internal void Add(Light item) => AddOnce(lights, item);
+    internal void Add(Light item) => lights.Add(item);
     internal void Remove(Light item) => lights.Remove(item);
-    internal void Add(MeshRenderer item) => AddOnce(meshRenderers, item);
+    internal void Add(MeshRenderer item) => meshRenderers.Add(item);
     internal void Remove(MeshRenderer item) => meshRenderers.Remove(item);
-    internal void Add(ParticleSystem item) => AddOnce(particleSystems, item);
+    internal void Add(ParticleSystem item) => particleSystems.Add(item);
     internal void Remove(ParticleSystem item) => particleSystems.Remove(item);
-    internal void Add(TrailRenderer item) => AddOnce(trails, item);
+    internal void Add(TrailRenderer item) => trails.Add(item);
     internal void Remove(TrailRenderer item) => trails.Remove(item);
-    internal void Add(LineRenderer item) => AddOnce(lines, item);
+    internal void Add(LineRenderer item) => lines.Add(item);
     internal void Remove(LineRenderer item) => lines.Remove(item);
-    internal void Add(TextLabel item) => AddOnce(labels, item);
+    internal void Add(TextLabel item) => labels.Add(item);
     internal void Remove(TextLabel item) => labels.Remove(item);
-
-    // Enable and disable hooks come in pairs, so an item is never listed twice.
-    static void AddOnce<T>(List<T> list, T item) where T : class => list.Add(item);
 }

@@ -19,16 +19,5 @@ public abstract class Graphic : Behaviour, IColored
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>The canvas that draws this graphic (the nearest ancestor canvas), or null outside any canvas.</summary>
-    public Canvas? Canvas
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                var canvas = t.GameObject.GetComponent<Canvas>();
-                if (canvas != null) return canvas;
-            }
-            return null;
-        }
-    }
+    public Canvas? Canvas => GetComponentInParent<Canvas>(includeInactive: true);
 }

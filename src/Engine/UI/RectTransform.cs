@@ -134,18 +134,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The canvas this element is laid out on (the nearest ancestor canvas), or null.</summary>
-    public Canvas? Canvas
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                var canvas = t.GameObject.GetComponent<Canvas>();
-                if (canvas != null) return canvas;
-            }
-            return null;
-        }
-    }
+    public Canvas? Canvas => GetComponentInParent<Canvas>(includeInactive: true);
 
     /// <summary>Sets both anchors and the pivot to a preset; the anchored position and size delta are kept.</summary>
     public void SetAnchors(AnchorPreset preset)

@@ -4,47 +4,28 @@ namespace Ramplight.Engine;
 [Serializable]
 public sealed class UIEvent
 {
-    readonly List<Action> listeners = new();
-    // Listeners added or removed while the event fires take effect from the next time; the snapshot changes only then.
-    [NotCopied] Action[]? snapshot;
-    [NotCopied] bool changed = true;
+    readonly ListenerList<Action> listeners = new();
 
     public int ListenerCount => listeners.Count;
 
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        listeners.Add(listener);
-        changed = true;
-    }
+    public void AddListener(Action listener) => listeners.Add(listener);
 
     /// <summary>Removes the listener added last that equals <paramref name="listener"/>; false when there is none.</summary>
-    public bool RemoveListener(Action listener)
-    {
-        int i = listeners.LastIndexOf(listener);
-        if (i < 0) return false;
-        listeners.RemoveAt(i);
-        changed = true;
-        return true;
-    }
+    public bool RemoveListener(Action listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        listeners.Clear();
-        changed = true;
-    }
+    public void RemoveAllListeners() => listeners.Clear();
 
     /// <summary>Calls every listener in the order added; an exception stops the rest and reaches the caller.</summary>
     public void Invoke()
     {
-        var calls = Snapshot();
+        var calls = listeners.Snapshot();
         for (int i = 0; i < calls.Length; i++) calls[i]();
     }
 
     /// <summary>Calls every listener; one that throws is reported through the owner's world and the others still run.</summary>
     internal void InvokeReporting(Component owner, string what)
     {
-        var calls = Snapshot();
+        var calls = listeners.Snapshot();
         for (int i = 0; i < calls.Length; i++)
         {
             try
@@ -56,15 +37,5 @@ public sealed class UIEvent
                 owner.World.ReportHookException(e, owner, what);
             }
         }
-    }
-
-    Action[] Snapshot()
-    {
-        if (changed || snapshot == null)
-        {
-            snapshot = listeners.Count == 0 ? Array.Empty<Action>() : listeners.ToArray();
-            changed = false;
-        }
-        return snapshot;
     }
 }
