@@ -45,7 +45,7 @@ public class TweenBenchmarks
                 default: t.GameObject.AddComponent<Swatch>().TweenFade(0f, 0.9f).SetLoops(-1, LoopType.Yoyo); break;
             }
         }
-        system = TweenSystem.For(world);
+        system = TweenSystem.Of(world);
         world.RunFrames(3);
     }
 
