@@ -5,6 +5,10 @@ internal sealed class PreferenceTable
 {
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMismatches = new(StringComparer.Ordinal);
+
+    /// <summary>Told once per key when a key is read as another type than it holds (the key, the held value, the type asked for).</summary>
+    public Action<string, PreferenceValue, PreferenceKind>? KindMismatch { get; set; }
 
     /// <summary>Whether everything was deleted since the last save (the changed keys then come on top).</summary>
     public bool ClearedAll { get; private set; }
@@ -20,13 +24,21 @@ internal sealed class PreferenceTable
     public bool TryGet(string key, out PreferenceValue value) => _values.TryGetValue(key, out value);
 
     public int GetInt(string key, int defaultValue) =>
-        _values.TryGetValue(CheckKey(key), out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+        TryGetKind(key, PreferenceKind.Int, out var v) ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue) =>
-        _values.TryGetValue(CheckKey(key), out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+        TryGetKind(key, PreferenceKind.Float, out var v) ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue) =>
-        _values.TryGetValue(CheckKey(key), out var v) && v.Kind == PreferenceKind.String ? v.Text ?? string.Empty : defaultValue;
+        TryGetKind(key, PreferenceKind.String, out var v) ? v.Text ?? string.Empty : defaultValue;
+
+    private bool TryGetKind(string key, PreferenceKind wanted, out PreferenceValue value)
+    {
+        if (!_values.TryGetValue(CheckKey(key), out value)) return false;
+        if (value.Kind == wanted) return true;
+        if (KindMismatch != null && _reportedMismatches.Add(key)) KindMismatch(key, value, wanted);
+        return false;
+    }
 
     public void Set(string key, PreferenceValue value)
     {

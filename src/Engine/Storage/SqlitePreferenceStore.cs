@@ -28,6 +28,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _log = log;
         _connection = connection;
         _commands = commands;
+        _table.KindMismatch = ReportKindMismatch;
+    }
+
+    // The held value goes into the log, so a value the game later writes over is still on record.
+    private void ReportKindMismatch(string key, PreferenceValue held, PreferenceKind wanted)
+    {
+        string value = held.Kind switch
+        {
+            PreferenceKind.Int => held.Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            PreferenceKind.Float => held.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            _ => "\"" + held.Text + "\"",
+        };
+        _log.Warning($"Preference '{key}' holds the {held.Kind.ToString().ToLowerInvariant()} {value} where {wanted.ToString().ToLowerInvariant()} is read; the default is used instead.");
     }
 
     /// <summary>The preference file.</summary>

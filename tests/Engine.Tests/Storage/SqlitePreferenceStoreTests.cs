@@ -50,7 +50,8 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract, IDispo
         Assert.Equal(0, reopened.GetInt("switched"));
         Assert.Equal("unicode key", reopened.GetString("ключ ✓"));
         Assert.False(reopened.HasUnsavedChanges);
-        Assert.Empty(_capture.Entries);
+        // Reading the switched key as a whole number is the only thing worth a line.
+        Assert.Contains("'switched'", Assert.Single(_capture.Entries).Message);
     }
 
     [Fact]
@@ -66,6 +67,25 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract, IDispo
         Assert.Equal(
             new[] { ("coins", 1L, "10"), ("skin", 3L, "blue"), ("speed", 2L, "1.5") },
             ReadRows());
+    }
+
+    [Fact]
+    public void AValueReadAsAnotherTypeIsReportedOnceWithTheValueItHolds()
+    {
+        using (var store = Open())
+        {
+            store.SetString("level", "seven");
+            store.Save();
+        }
+        using (var store = Open())
+        {
+            Assert.Equal(3, store.GetInt("level", 3));
+            Assert.Equal(3, store.GetInt("level", 3));
+            Assert.Equal("seven", store.GetString("level"));
+        }
+        var warning = Assert.Single(_capture.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("'level'", warning.Message);
+        Assert.Contains("\"seven\"", warning.Message);
     }
 
     [Fact]
