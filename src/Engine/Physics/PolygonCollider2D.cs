@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ramplight.Engine;
 
 /// <summary>A closed 2D outline kept as data for the game to read (outlines, hit areas); no 2D simulation runs on it.</summary>
-public sealed class PolygonCollider2D : Behaviour
+public sealed partial class PolygonCollider2D : Behaviour
 {
     Vector2[] points = Array.Empty<Vector2>();
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ramplight.Engine;
 
 /// <summary>A region of a texture drawn as a picture (UI images, icons), with a pivot and optional nine-slice borders.</summary>
-public sealed class Sprite : Asset
+public sealed partial class Sprite : Asset
 {
     Sprite(Texture2D texture, Rect rect, Vector2 pivot, Vector4 border, float pixelsPerUnit)
     {
