@@ -56,6 +56,13 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>How a path tween that looks ahead turns its transform (see <see cref="PathMode"/>); other tweens ignore it.</summary>
+    public Tween SetPathMode(PathMode mode)
+    {
+        if (Core is { } c) c.pathMode = mode;
+        return this;
+    }
+
     /// <summary>Waits <paramref name="seconds"/> before starting (once, not before each loop).</summary>
     public Tween SetDelay(float seconds)
     {

@@ -50,6 +50,7 @@ internal sealed class TweenCore
     internal PathType pathType;
     internal bool closedPath;
     internal float lookAhead;
+    internal PathMode pathMode;
 
     internal TweenCore? owner;
     internal double localTime;
@@ -100,6 +101,7 @@ internal sealed class TweenCore
         jumpPower = 0f;
         jumpCount = 0;
         lookAhead = 0f;
+        pathMode = PathMode.Full3D;
         lastStart = 0f;
     }
 
@@ -327,11 +329,16 @@ internal sealed class TweenCore
         var offset = passStart - start;
         float f = MathEx.Clamp01(e);
         transform!.Position = p.PointAt(f) + new Vector3(offset.X, offset.Y, offset.Z);
-        if (lookAhead > 0f)
+        if (lookAhead > 0f && pathMode != PathMode.Ignore)
         {
             var direction = p.DirectionAt(f, lookAhead);
             if (!forward) direction = -direction;
-            if (direction.LengthSquared() > 1e-10f) transform.Rotation = MathEx.LookRotation(direction, Vector3.UnitY);
+            if (pathMode == PathMode.TopDown2D) direction.Y = 0f;
+            else if (pathMode == PathMode.SideScroller2D) direction.Z = 0f;
+            if (direction.LengthSquared() <= 1e-10f) return;
+            transform.Rotation = pathMode == PathMode.SideScroller2D
+                ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(direction.Y, direction.X))
+                : MathEx.LookRotation(direction, Vector3.UnitY);
         }
     }
 

@@ -49,7 +49,9 @@ internal sealed class TweenPath
         Length = lengths[sampleCount - 1];
     }
 
-    int Segments => count <= 1 ? 0 : closed ? count : count - 1;
+    int Segments => count <= 1 ? 0 : type == PathType.CubicBezier ? BezierSegments + (closed ? 1 : 0) : closed ? count : count - 1;
+
+    int BezierSegments => (count - 1 + 2) / 3;
 
     /// <summary>The end of the path: the last point, or the start again when closed.</summary>
     public Vector3 End => closed || count <= 1 ? points[0] : points[count - 1];
@@ -89,10 +91,23 @@ internal sealed class TweenPath
         var p1 = points[segment];
         var p2 = points[Wrap(segment + 1)];
         if (type == PathType.Linear) return Vector3.Lerp(p1, p2, u);
+        if (type == PathType.CubicBezier) return PointOnBezier(segment, u);
         var p0 = points[closed ? Wrap(segment - 1) : Math.Max(segment - 1, 0)];
         var p3 = points[closed ? Wrap(segment + 2) : Math.Min(segment + 2, count - 1)];
         float u2 = u * u, u3 = u2 * u;
         return 0.5f * (2f * p1 + (p2 - p0) * u + (2f * p0 - 5f * p1 + 4f * p2 - p3) * u2 + (3f * p1 - p0 - 3f * p2 + p3) * u3);
+    }
+
+    Vector3 PointOnBezier(int segment, float u)
+    {
+        int last = count - 1;
+        if (segment >= BezierSegments) return Vector3.Lerp(points[last], points[0], u);
+        var a = points[3 * segment];
+        var b = points[Math.Min(3 * segment + 1, last)];
+        var c = points[Math.Min(3 * segment + 2, last)];
+        var d = points[Math.Min(3 * segment + 3, last)];
+        float v = 1f - u;
+        return v * v * v * a + 3f * v * v * u * b + 3f * v * u * u * c + u * u * u * d;
     }
 
     int Wrap(int i) => ((i % count) + count) % count;
