@@ -21,7 +21,8 @@ public sealed partial class PhysicsWorld
         if (!owners.TryGetValue(shapeA.ShapeId, out var ownerA) || !owners.TryGetValue(shapeB.ShapeId, out var ownerB)) return true;
         var a = ownerA.Collider;
         var b = ownerB.Collider;
-        return !a.IsTrigger && !b.IsTrigger && LayersCollide(a.GameObject.Layer, b.GameObject.Layer);
+        return !a.IsTrigger && !b.IsTrigger && LayersCollide(a.GameObject.Layer, b.GameObject.Layer)
+            && !JoinedWithoutCollision(a.AttachedRigidbody, b.AttachedRigidbody);
     }
 
     /// <summary>

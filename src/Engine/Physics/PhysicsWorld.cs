@@ -95,6 +95,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         if (disposed || !(fixedDeltaTime > 0)) return;
         SyncStaticColliders();
         SyncBodies(fixedDeltaTime);
+        SyncJoints();
         simulation.Step(fixedDeltaTime, false);
         WriteBackBodies();
         ReportTriggers();

@@ -6,7 +6,7 @@ namespace Ramplight.Game.Tests.Runner;
 
 public class RagdollTests
 {
-    /// <summary>A character with three boxed bones under its rig (the last bone's collider switched off) and <paramref name="skinCount"/> skins.</summary>
+    /// <summary>A character with a chain of three boxed bones, each jointed to the one below, under its rig (the last bone's collider switched off) and <paramref name="skinCount"/> skins.</summary>
     static (GameWorld game, RegdollController ragdoll, List<Rigidbody> bones) Character(bool activeOnAwake = false, int skinCount = 3, int seed = 12345)
     {
         var game = GameWorldBuilder.Create().WithHub().WithSeed(seed).Build();
@@ -24,6 +24,12 @@ public class RagdollTests
             bone.Transform.Position = new Vector3(0, 5 + i, 0);
             bone.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
             bones.Add(bone.AddComponent<Rigidbody>());
+            if (i > 0)
+            {
+                var joint = bone.AddComponent<BallJoint>();
+                joint.ConnectedBody = bones[i - 1];
+                joint.Anchor = new Vector3(0, -1, 0);
+            }
             parent = bone.Transform;
         }
         bones[2].GetComponent<BoxCollider>()!.Enabled = false;
@@ -56,6 +62,7 @@ public class RagdollTests
         game.Wait(0.5f);
         Assert.All(ragdoll.regdollParts, p => Assert.False(p.IsTrigger));
         Assert.True(bones[0].Transform.Position.Y < 4.5f);
+        Assert.InRange(Vector3.Distance(bones[0].Transform.Position, bones[1].Transform.Position), 0.95f, 1.05f);
 
         ragdoll.TurnOffRegdoll();
         var held = bones[1].Transform.Position;
