@@ -15,7 +15,9 @@ public class LookAtCamera : Behaviour
 
     protected override void Update()
     {
-        if (!camera.Exists()) return;
+        // A main camera placed after this started is taken up once it is there.
+        if (!camera.Exists()) camera = Camera.GetMain(World);
+        if (camera == null) return;
         Transform.LookAt(camera.Transform.Position);
     }
 }
