@@ -19,14 +19,7 @@ internal static class AnimationEventInvoker
             var method = Find(component.GetType(), operation);
             if (method == null) continue;
             receivers++;
-            try
-            {
-                method.Invoke(component, null);
-            }
-            catch (TargetInvocationException e)
-            {
-                animator.World.ReportHookException(e.InnerException ?? e, component, $"Animation event {operation}");
-            }
+            animator.World.Guard((method, component), static s => s.method.Invoke(s.component, null), component, "Animation event", operation);
             if (go.IsDestroyed) break;
         }
         return receivers;

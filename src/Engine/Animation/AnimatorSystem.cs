@@ -53,14 +53,7 @@ public sealed class AnimatorSystem : IFrameSystem
             {
                 var animator = animators[i];
                 if (animator == null) continue;
-                try
-                {
-                    animator.Advance(deltaTime, unscaled);
-                }
-                catch (Exception e) when (e is not HookException)
-                {
-                    world.ReportHookException(e, animator, "Animator");
-                }
+                world.Guard((animator, deltaTime, unscaled), static s => s.animator.Advance(s.deltaTime, s.unscaled), animator, "Animator");
             }
         }
         finally

@@ -61,16 +61,7 @@ public sealed class RoutineScheduler
     /// <summary>Resumes the routine's iterator and files it under its next wait.</summary>
     void Advance(Routine routine)
     {
-        bool more;
-        try
-        {
-            more = routine.body.MoveNext();
-        }
-        catch (Exception e)
-        {
-            world.ReportHookException(e, routine.owner, "routine");
-            more = false;
-        }
+        bool more = world.Guard(routine, static r => r.moved = r.body.MoveNext(), routine.owner, "routine") && routine.moved;
         if (!routine.IsRunning) return;
         if (!more)
         {
@@ -178,16 +169,10 @@ public sealed class RoutineScheduler
             case RoutineWait.RealSeconds: return world.Time.UnscaledTime >= r.resumeAt - 1e-6f;
             case RoutineWait.OtherRoutine: return r.waitingOn == null || !r.waitingOn.IsRunning;
             case RoutineWait.Condition:
-                try
-                {
-                    return r.condition!() == r.conditionWanted;
-                }
-                catch (Exception e)
-                {
-                    world.ReportHookException(e, r.owner, "routine condition");
-                    Finish(r);
-                    return false;
-                }
+                if (world.Guard(r, static w => w.conditionMet = w.condition!() == w.conditionWanted, r.owner, "routine condition"))
+                    return r.conditionMet;
+                Finish(r);
+                return false;
             default: return true;
         }
     }
@@ -237,14 +222,7 @@ public sealed class RoutineScheduler
                 invocations[w++] = inv;
                 continue;
             }
-            try
-            {
-                inv.Method.Invoke(inv.Owner, null);
-            }
-            catch (TargetInvocationException e)
-            {
-                world.ReportHookException(e.InnerException ?? e, inv.Owner, inv.Name);
-            }
+            world.Guard(inv, static i => i.Method.Invoke(i.Owner, null), inv.Owner, inv.Name);
             if (inv.Repeat > 0 && !inv.Cancelled && inv.Owner.Exists())
             {
                 inv.Due += inv.Repeat;

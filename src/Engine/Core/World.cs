@@ -196,7 +196,7 @@ public sealed partial class World : IDisposable
                 if (c == null) continue;
                 startQueue.Remove(c);
                 c.started = true;
-                Call(c, Hook.Start);
+                CallHook(c, Hook.Start);
                 if (c.enabledInWorld && !c.destroyed) JoinPhases(c);
             }
             bucket = startQueue.NextBucket(bucket.Order, false);
@@ -264,14 +264,6 @@ public sealed partial class World : IDisposable
         if (Prefs.HasUnsavedChanges) Prefs.Save();
     }
 
-    internal enum Hook
-    {
-        Start,
-        Update,
-        LateUpdate,
-        FixedUpdate,
-    }
-
     void RunPhase(PhaseList list, Hook hook)
     {
         var bucket = list.NextBucket(0, true);
@@ -282,34 +274,10 @@ public sealed partial class World : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = items[i];
-                if (c != null) Call(c, hook);
+                if (c != null) CallHook(c, hook);
             }
             bucket = list.NextBucket(bucket.Order, false);
         }
-    }
-
-    void Call(Component c, Hook hook)
-    {
-        try
-        {
-            switch (hook)
-            {
-                case Hook.Update: c.Update(); break;
-                case Hook.LateUpdate: c.LateUpdate(); break;
-                case Hook.FixedUpdate: c.FixedUpdate(); break;
-                case Hook.Start: c.Start(); break;
-            }
-        }
-        catch (Exception e)
-        {
-            ReportHookException(e, c, hook.ToString());
-        }
-    }
-
-    internal void ReportHookException(Exception e, Component? where, string hook)
-    {
-        Log.Error($"{hook} of {where?.GetType().Name ?? "?"} on '{where?.Name}' failed: {e}");
-        if (RethrowHookExceptions) throw new HookException($"{hook} of {where?.GetType().Name} failed", e);
     }
 
     void JoinPhases(Component c)

@@ -27,14 +27,7 @@ public sealed class EffectsSimulation : IFrameSystem
         {
             var system = particleScratch[i];
             if (!system.IsActiveAndEnabled) continue;
-            try
-            {
-                system.Advance(deltaTime);
-            }
-            catch (Exception e) when (e is not HookException)
-            {
-                world.ReportHookException(e, system, "particle simulation");
-            }
+            world.Guard((system, deltaTime), static s => s.system.Advance(s.deltaTime), system, "particle simulation");
         }
         particleScratch.Clear();
 

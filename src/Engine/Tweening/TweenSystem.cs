@@ -66,15 +66,8 @@ public sealed class TweenSystem : IFrameSystem
                     core.Kill();
                     continue;
                 }
-                try
-                {
-                    core.Advance(core.unscaled ? unscaled : deltaTime);
-                }
-                catch (Exception e) when (e is not HookException)
-                {
+                if (!world.Guard((core, dt: core.unscaled ? unscaled : deltaTime), static s => s.core.Advance(s.dt), core.target as Component, "Tween"))
                     core.Kill();
-                    world.ReportHookException(e, core.target as Component, "Tween");
-                }
             }
         }
         finally
@@ -115,14 +108,7 @@ public sealed class TweenSystem : IFrameSystem
 
     internal void RunCallback(Action callback, EngineObject? target)
     {
-        try
-        {
-            callback();
-        }
-        catch (Exception e) when (e is not HookException)
-        {
-            world.ReportHookException(e, target as Component, "Tween completion");
-        }
+        world.Guard(callback, static c => c(), target as Component, "Tween completion");
     }
 
     internal void Warn(string message) => world.Log.Warning(message);
@@ -179,15 +165,7 @@ public sealed class TweenSystem : IFrameSystem
             core.Kill();
             return;
         }
-        try
-        {
-            core.Finish();
-        }
-        catch (Exception e) when (e is not HookException)
-        {
-            core.Kill();
-            world.ReportHookException(e, core.target as Component, "Tween");
-        }
+        if (!world.Guard(core, static c => c.Finish(), core.target as Component, "Tween")) core.Kill();
     }
 
     internal static EngineObject? KeyOf(EngineObject? target) => target is Transform { owner: { } go } ? go : target;
