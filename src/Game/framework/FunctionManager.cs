@@ -20,9 +20,13 @@ public partial class FunctionManager : Behaviour
     int nextKey = 1;
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="time"/> seconds of game time, replacing a pending run of the same callback.</summary>
-    public void ExecuteAfterSecond(float time, Action action)
+    public void ExecuteAfterSecond(float time, Action? action)
     {
-        ArgumentNullException.ThrowIfNull(action);
+        if (action == null)
+        {
+            World.Log.Error("FunctionManager.ExecuteAfterSecond: no callback given; nothing is scheduled.");
+            return;
+        }
         int key = KeyOf(action);
         StopCash(key);
         Track(key, WaitForSecond(time, action));
@@ -38,9 +42,13 @@ public partial class FunctionManager : Behaviour
     }
 
     /// <summary>Reveals the label's current text character by character, replacing a pending reveal on the same label.</summary>
-    public void SpeakThisTextMeshValue(UIText label, float perWordDelay, AudioSource? audioSource, Action? action)
+    public void SpeakThisTextMeshValue(UIText? label, float perWordDelay, AudioSource? audioSource, Action? action)
     {
-        ArgumentNullException.ThrowIfNull(label);
+        if (!label.Exists())
+        {
+            World.Log.Error("FunctionManager.SpeakThisTextMeshValue: no label given; nothing is revealed.");
+            return;
+        }
         int key = KeyOf(label);
         StopCash(key);
         Track(key, SpeakThisText(label, perWordDelay, audioSource, action));
