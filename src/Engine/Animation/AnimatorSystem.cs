@@ -3,8 +3,6 @@ namespace Ramplight.Engine;
 /// <summary>Advances a world's enabled animators in the frame's system phase, after tweens.</summary>
 public sealed class AnimatorSystem : IFrameSystem
 {
-    public const int Order = 200;
-
     readonly List<Animator?> animators = new();
     readonly World world;
     bool gaps;
@@ -14,7 +12,7 @@ public sealed class AnimatorSystem : IFrameSystem
     /// <summary>The world's animator system, added on first use.</summary>
     public static AnimatorSystem Of(World world) => world.GetOrAddSystem(static w => new AnimatorSystem(w));
 
-    public int FrameOrder => Order;
+    public int FrameOrder => World.FrameOrder.Animators;
 
     /// <summary>Animators enabled in the world.</summary>
     public int Count

@@ -123,6 +123,24 @@ public sealed partial class World : IDisposable
         if (Scenes.Count > 0) LoadSceneNow(firstSceneIndex);
     }
 
+    /// <summary>
+    /// Where each frame system advances within phase 6 of <see cref="Step"/> (lower first): the one list of these
+    /// numbers, so the whole frame reads here.
+    /// </summary>
+    public static class FrameOrder
+    {
+        /// <summary>Pointer routing to the interface, first, so this frame's presses reach buttons before anything animates.</summary>
+        public const int UI = -1000;
+        /// <summary>Platform services (the publisher SDK's callbacks).</summary>
+        public const int Platform = 0;
+        public const int Tweens = 100;
+        public const int Animators = 200;
+        /// <summary>Particles and trails, after what moves their emitters.</summary>
+        public const int Effects = 300;
+        /// <summary>Sound last, so it follows the positions of this frame.</summary>
+        public const int Audio = 400;
+    }
+
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds, through every phase.</summary>
     public void Step(float unscaledDeltaTime)
     {
@@ -151,7 +169,7 @@ public sealed partial class World : IDisposable
         // 5. Frame hooks.
         RunPhase(updateList, Hook.Update);
 
-        // 6. Routines, delayed invocations, then tweens, animators, particles.
+        // 6. Routines, delayed calls, then the frame systems in FrameOrder: UI, platform, tweens, animators, effects, audio.
         Routines.RunFrame();
         var order = frameSystemOrder;
         for (int i = 0; i < order.Length; i++) order[i].Advance(scaled, unscaledDeltaTime);

@@ -17,7 +17,7 @@ public sealed class EffectsSimulation : IFrameSystem
     /// <summary>The world's effects simulation, added on first use.</summary>
     public static EffectsSimulation Of(World world) => world.GetOrAddSystem(static w => new EffectsSimulation(w));
 
-    public int FrameOrder => 300;
+    public int FrameOrder => World.FrameOrder.Effects;
 
     public void Advance(float deltaTime, float unscaledDeltaTime)
     {

@@ -10,9 +10,6 @@ namespace Ramplight.Engine;
 /// </remarks>
 public sealed class TweenSystem : IFrameSystem
 {
-    /// <summary>Tweens advance before animators (200) and after routines.</summary>
-    public const int Order = 100;
-
     readonly World world;
     readonly List<TweenCore> active = new();
     readonly Stack<TweenCore> pool = new();
@@ -22,7 +19,7 @@ public sealed class TweenSystem : IFrameSystem
     /// <summary>The world's tween system, added on first use.</summary>
     public static TweenSystem Of(World world) => world.GetOrAddSystem(static w => new TweenSystem(w));
 
-    public int FrameOrder => Order;
+    public int FrameOrder => World.FrameOrder.Tweens;
 
     public World World => world;
 

@@ -19,9 +19,6 @@ namespace Ramplight.Engine;
 /// </remarks>
 public sealed class UISystem : IFrameSystem, IDisposable
 {
-    /// <summary>Before tweens and animators, so a press is seen before anything animates in that frame.</summary>
-    public const int DefaultFrameOrder = -1000;
-
     static readonly Comparison<Canvas> BySortOrder = (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.registration.CompareTo(b.registration);
 
@@ -44,7 +41,7 @@ public sealed class UISystem : IFrameSystem, IDisposable
     /// <summary>The world's UI system, made and added on first use.</summary>
     public static UISystem Of(World world) => world.GetOrAddSystem(static w => new UISystem(w));
 
-    public int FrameOrder => DefaultFrameOrder;
+    public int FrameOrder => World.FrameOrder.UI;
 
     /// <summary>The font metrics text is laid out with; the window backend sets the real font's (null restores the approximation).</summary>
     public ITextMeasurer TextMeasurer
