@@ -85,6 +85,9 @@ public abstract class Component : EngineObject
     /// <summary>A particle system on this object stopped and all its particles died.</summary>
     protected internal virtual void OnParticleSystemStopped() { }
 
+    /// <summary>Right before the component joins its object (ahead of its hooks): adds the parts it cannot work without.</summary>
+    internal virtual void Attaching() { }
+
     /// <summary>Starts a routine on this component; it runs to its first wait before this returns.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 

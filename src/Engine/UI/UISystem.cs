@@ -227,11 +227,11 @@ public sealed class UISystem : IFrameSystem, IDisposable
         if (!canvas.IsActiveAndEnabled) return;
         canvas.SyncTransform();
         var camera = canvas.RenderMode == CanvasRenderMode.WorldSpace ? Camera : null;
-        Walk(canvas.Transform, canvas.Transform, canvas.LocalRect, true, 1f, true, true, true, camera, items);
+        Walk(canvas.Transform, UIWalkState.Root(canvas), camera, items);
     }
 
-    static void Walk(Transform node, Transform provider, Rect parentRect, bool direct, float alpha, bool blocks, bool interactable,
-        bool isRoot, Camera? camera, List<UIDrawItem> items)
+    /// <summary>Lays out and lists the node's graphics, then its children's; it only reads the tree and creates nothing.</summary>
+    static void Walk(Transform node, UIWalkState state, Camera? camera, List<UIDrawItem> items)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -244,24 +244,13 @@ public sealed class UISystem : IFrameSystem, IDisposable
             {
                 case { IsDestroyed: true }:
                     break;
-                case Canvas nested when !isRoot && nested.IsActiveAndEnabled:
+                case Canvas nested when !state.IsRoot && nested.IsActiveAndEnabled:
                     return; // A canvas inside a canvas draws its own tree.
                 case RectTransform r:
                     rect = r;
                     break;
                 case CanvasGroup group when group.IsActiveAndEnabled:
-                    if (group.IgnoreParentGroups)
-                    {
-                        alpha = group.Alpha;
-                        blocks = group.BlocksRaycasts;
-                        interactable = group.Interactable;
-                    }
-                    else
-                    {
-                        alpha *= group.Alpha;
-                        blocks &= group.BlocksRaycasts;
-                        interactable &= group.Interactable;
-                    }
+                    state = state.Within(group);
                     break;
                 case Graphic graphic when graphic.IsActiveAndEnabled:
                     hasGraphic = true;
@@ -269,25 +258,13 @@ public sealed class UISystem : IFrameSystem, IDisposable
             }
         }
 
-        if (rect == null && hasGraphic) rect = go.AddComponent<RectTransform>();
-        if (isRoot)
+        if (state.IsRoot) rect?.ForceLayout();
+        else if (rect != null)
         {
-            rect?.ForceLayout();
+            rect.LayoutIn(state.ParentRect, state.Provider, state.Direct);
+            state = state.LaidOutBy(node, rect.CurrentLocalRect);
         }
-        else
-        {
-            if (rect != null)
-            {
-                rect.LayoutIn(parentRect, provider, direct);
-                provider = node;
-                parentRect = rect.CurrentLocalRect;
-                direct = true;
-            }
-            else
-            {
-                direct = false;
-            }
-        }
+        else state = state.Indirect();
 
         if (hasGraphic && rect != null)
         {
@@ -303,12 +280,13 @@ public sealed class UISystem : IFrameSystem, IDisposable
             {
                 if (go.GetComponentAt(i) is not Graphic g || !g.IsActiveAndEnabled || g.IsDestroyed) continue;
                 var c = g.Color;
-                items.Add(new UIDrawItem(g, rect, m, r, bl, tl, tr, br, screen, c with { A = c.A * alpha }, alpha, blocks && g.RaycastTarget, interactable));
+                items.Add(new UIDrawItem(g, rect, m, r, bl, tl, tr, br, screen, c with { A = c.A * state.Alpha }, state.Alpha,
+                    state.BlocksRaycasts && g.RaycastTarget, state.Interactable));
             }
         }
 
-        for (int i = 0; i < node.ChildCount; i++)
-            Walk(node.GetChild(i), provider, parentRect, direct, alpha, blocks, interactable, false, camera, items);
+        var childState = state.Child();
+        for (int i = 0; i < node.ChildCount; i++) Walk(node.GetChild(i), childState, camera, items);
     }
 
     /// <summary>The camera a world-space canvas of <paramref name="world"/> is seen through, or null.</summary>
