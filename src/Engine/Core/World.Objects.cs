@@ -156,7 +156,7 @@ public sealed partial class World
     }
 
     /// <summary>Calls a trigger hook on every active, enabled component of <paramref name="target"/>.</summary>
-    public void SendTrigger(GameObject target, TriggerEvent kind, Collider other) =>
+    internal void SendTrigger(GameObject target, TriggerEvent kind, Collider other) =>
         Send(target, kind switch
         {
             TriggerEvent.Enter => Hook.OnTriggerEnter,
@@ -165,10 +165,10 @@ public sealed partial class World
         }, other);
 
     /// <summary>Calls the pointer-press hook on every active, enabled component of <paramref name="target"/>.</summary>
-    public void SendPointerDown(GameObject target) => Send(target, Hook.OnPointerDown, null);
+    internal void SendPointerDown(GameObject target) => Send(target, Hook.OnPointerDown, null);
 
     /// <summary>Calls the particle-stopped hook on every active, enabled component of <paramref name="target"/>.</summary>
-    public void SendParticleSystemStopped(GameObject target) => Send(target, Hook.OnParticleSystemStopped, null);
+    internal void SendParticleSystemStopped(GameObject target) => Send(target, Hook.OnParticleSystemStopped, null);
 
     void Send(GameObject target, Hook hook, Collider? other)
     {
