@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 
 namespace Ramplight.Engine;
 
@@ -106,6 +105,4 @@ public abstract class Component : EngineObject
     public void CancelInvoke() => World.Routines.CancelInvoke(this, null);
 
     public bool IsInvoking(string methodName) => World.Routines.IsInvoking(this, methodName);
-
-    internal Vector3 DebugPosition => owner?.Transform.Position ?? Vector3.Zero;
 }
