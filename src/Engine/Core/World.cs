@@ -65,8 +65,8 @@ public sealed partial class World : IDisposable
     /// <summary>Set by <see cref="Quit"/>; the loop that steps the world stops after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Always false on the desktop; the game asks it where mobile devices behave differently.</summary>
-    public bool IsMobilePlatform => false;
+    /// <summary>False on the desktop; the game asks it where mobile devices behave differently. Tests switch it on to reach those paths.</summary>
+    public bool IsMobilePlatform { get; set; }
 
     /// <summary>The frame rate the windowed loop aims for (0 = as fast as the display allows).</summary>
     public int TargetFrameRate { get; set; } = 60;
