@@ -27,6 +27,7 @@ public static class HubContent
         tools.mathManager = root.AddComponent<MathManager>();
         tools.functionManager = root.AddComponent<FunctionManager>();
         tools.inputManager = root.AddComponent<InputManager>();
+        root.AddComponent<GameSounds>();
 
         var pool = new GameObject(world, "Pool");
         pool.Transform.SetParent(root.Transform, false);
