@@ -122,4 +122,28 @@ public class GameSoundsTests
         game.Step();
         Assert.Contains("win", device.Played);
     }
+
+    [Fact]
+    public void Playing_effects_and_reading_the_play_keys_in_steady_frames_allocates_nothing()
+    {
+        var (game, _) = Level();
+        using var __ = game;
+        AudioSystem.Of(game.World).Device = new SilentAudioDevice();
+        var sounds = GameSounds.Of(game.World)!;
+        var keys = PlayKeys.Of(game.World);
+        var all = Enum.GetValues<GameSound>();
+        game.Input.KeyDown(1, Key.D);
+        void Frame()
+        {
+            foreach (var sound in all) sounds.Play(sound);
+            _ = keys.Steer + (keys.RunPressed ? 1 : 0) + (keys.BuyPressed ? 1 : 0);
+            game.Step(3);
+        }
+        for (int i = 0; i < 20; i++) Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(40 * 10, sounds.Started);
+    }
 }
