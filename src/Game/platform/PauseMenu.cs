@@ -59,7 +59,12 @@ public sealed class PauseMenu : Behaviour
         if (!paused && messageWasShowing && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)))
         {
             var canvas = Canvas;
-            if (canvas != null && canvas.IsMessageShowing) canvas.OnMessageOkPress();
+            // Through the button, so that whatever else listens to OK hears the key as a press.
+            if (canvas != null && canvas.IsMessageShowing)
+            {
+                if (canvas.okButton.Exists()) canvas.okButton!.Click();
+                else canvas.OnMessageOkPress();
+            }
         }
     }
 
