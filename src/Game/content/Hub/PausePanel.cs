@@ -10,7 +10,7 @@ public static class PausePanel
     public const string ResumeLabel = "Resume";
     public const string QuitLabel = "Quit";
 
-    static readonly Vector2 CardSize = new(880f, 900f);
+    static readonly Vector2 CardSize = new(880f, 820f);
     static readonly Vector2 ButtonSize = new(600f, 150f);
 
     public static PauseMenu Build(Canvas canvas, GameObject owner)
@@ -21,12 +21,12 @@ public static class PausePanel
         animator.UpdateMode = AnimatorUpdateMode.Unscaled;
         UIBuilder.Backdrop(content);
         var card = UIBuilder.Panel(content, AnchorPreset.Center, CardSize, default, UIBuilder.PanelColor, 40f, "Card");
-        UIBuilder.Label(card, Title, AnchorPreset.Top, new Vector2(800f, 140f), new Vector2(0f, -60f),
+        UIBuilder.Label(card, Title, AnchorPreset.Top, new Vector2(800f, 140f), new Vector2(0f, -50f),
             LevelLook.TitleSize, LevelLook.Ink, bold: true, name: "Title");
-        menu.resumeButton = Button(card, "ResumeButton", ResumeLabel, 230f, LevelLook.Go);
-        menu.soundButton = Button(card, "SoundButton", PauseMenu.SoundOnLabel, 30f, UIBuilder.ButtonColor);
+        menu.resumeButton = Button(card, "ResumeButton", ResumeLabel, 190f, LevelLook.Go);
+        menu.soundButton = Button(card, "SoundButton", PauseMenu.SoundOnLabel, 0f, UIBuilder.ButtonColor);
         menu.soundLabel = menu.soundButton.GetComponentInChildren<UIText>();
-        menu.quitButton = Button(card, "QuitButton", QuitLabel, -170f, LevelLook.Retry);
+        menu.quitButton = Button(card, "QuitButton", QuitLabel, -190f, LevelLook.Retry);
         menu.panel = animator;
         return menu;
     }
