@@ -31,6 +31,7 @@ internal sealed class RaylibInput : IInputSource
             if (Raylib.IsMouseButtonReleased(Buttons[b])) into.MarkButtonReleased(b);
         }
         into.WheelDelta = Raylib.GetMouseWheelMove();
+        into.HasFocus = Raylib.IsWindowFocused();
 
         var keys = KeyMap.ToRaylib;
         for (int k = 1; k < keys.Length; k++)

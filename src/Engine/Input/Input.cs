@@ -49,6 +49,9 @@ public sealed class Input
 
     public float WheelDelta { get; private set; }
 
+    /// <summary>Whether the game's window has the keyboard and mouse this frame.</summary>
+    public bool HasFocus { get; private set; } = true;
+
     public int TouchCount => MultiTouchEnabled ? _snapshot.TouchCount : Math.Min(1, _snapshot.TouchCount);
 
     /// <summary>Whether any key is held.</summary>
@@ -88,6 +91,7 @@ public sealed class Input
         PointerDelta = _hasPreviousPosition ? PointerPosition - previousPosition : Vector2.Zero;
         _hasPreviousPosition = true;
         WheelDelta = _snapshot.WheelDelta;
+        HasFocus = _snapshot.HasFocus;
 
         float step = AxisSpeed * MathF.Max(0f, unscaledDeltaTime);
         _horizontal = SmoothAxis(_horizontal, RawHorizontal(), step);

@@ -29,6 +29,9 @@ public sealed class InputSnapshot
     /// <summary>Wheel movement this frame (positive away from the user).</summary>
     public float WheelDelta { get; set; }
 
+    /// <summary>Whether the game's window has the keyboard and mouse; a source without a window leaves it true.</summary>
+    public bool HasFocus { get; set; } = true;
+
     public int TouchCount { get; private set; }
 
     public bool IsButtonHeld(int button) => IsValidButton(button) && _buttonsHeld[button];
@@ -92,6 +95,7 @@ public sealed class InputSnapshot
         Array.Clear(_buttonsHeld);
         Array.Clear(_keysHeld);
         PointerPosition = Vector2.Zero;
+        HasFocus = true;
     }
 
     internal static bool IsValidButton(int button) => (uint)button < PointerButtonCount;
