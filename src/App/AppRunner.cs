@@ -117,9 +117,13 @@ public static class AppRunner
         return ExitCodes.Success;
     }
 
+    /// <summary>The window's title: the game's name, and the store's notice when progress is not being kept.</summary>
+    internal static string WindowTitle(World world) =>
+        world.Prefs is SqlitePreferenceStore { Notice: { } notice } ? $"Ramplight — {notice}" : "Ramplight";
+
     static int RunWindowed(World world, AppOptions options, RunInput input)
     {
-        using var host = WindowHost.Open(new WindowSettings(), world);
+        using var host = WindowHost.Open(new WindowSettings { Title = WindowTitle(world) }, world);
         input.Attach(host.Devices, options.CrashAtFrame);
         if (input.Replay is { } replay)
         {
