@@ -48,5 +48,9 @@ public static class PlayLevel
         manager.gameSuccessUI = panels.Success;
         manager.gameFaildUI = panels.Fail;
         manager.gameCustomUI = panels.Custom;
+
+        MergeBoardContent.Build(world, camera);
+        UpgradePlatesContent.BuildInto(panels.Starting);
+        CourseContent.Build(world, number, MergeBoardContent.CourseStart);
     }
 }
