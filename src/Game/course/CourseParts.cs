@@ -6,7 +6,7 @@ namespace Ramplight.Game;
 public sealed class CourseParts
 {
     /// <summary>The ramp template a rule gets when it names none.</summary>
-    public const string DefaultRamp = "Ramp";
+    public const string DefaultRamp = CourseContent.Ramp;
 
     public Dictionary<string, Ramp> Ramps { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, Texture> Textures { get; } = new(StringComparer.Ordinal);

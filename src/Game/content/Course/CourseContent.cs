@@ -1,53 +1,56 @@
-using System.Numerics;
 using Ramplight.Engine;
 
 namespace Ramplight.Game;
 
-/// <summary>
-/// A play level's course: the builder behind the merge board, reading the level's file (content/Levels/Data/level_N.json)
-/// and laying the ramps out as the level is built, with the ramp template, the surface and belt textures and the
-/// obstacle templates the files may name.
-/// </summary>
+/// <summary>The course's templates by name: ramp, jar, gun bar and icons, gates, stones, boxes, gems, rock burst, spring and treasure rows.</summary>
 public static class CourseContent
 {
-    public const string RampStripes = "RampStripes";
-    public const string Belt = "Belt";
+    public const string Ramp = "Course_Ramp";
+    public const string Jar = "Collector_Jar";
+    public const string GunBar = "Gun_Progress_Bar";
+    public const string GunIcon = "Gun_Icon_";
+    public const string RangeGate = "Range_Gate";
+    public const string RangeGateShielded = "Range_Gate_Shielded";
+    public const string SpeedGate = "Speed_Gate";
+    public const string SpeedGateShielded = "Speed_Gate_Shielded";
+    public const string Stone = "Stone";
+    public const string TreasureBox = "Treasure_Box";
+    public const string Gem = "Gem";
+    public const string RockBurst = "Rock_Burst";
+    public const string Spring = "Spring";
+    public const string Treasure = "Treasure";
+    public const string TreasureRow = "Treasure_Row";
 
-    /// <summary>The pieces a level file can name in <paramref name="world"/>: obstacles are looked up among the templates by name.</summary>
-    public static CourseParts Parts(World world)
+    /// <summary>The gems needed for each gun after the one before, in unlock order.</summary>
+    public static readonly int[] GunThresholds = { 10, 20, 40, 80 };
+
+    /// <summary>Registers every course template (each is built on its first load); a second call changes nothing.</summary>
+    public static void Register(World world)
     {
-        if (!world.Templates.Contains(CourseParts.DefaultRamp)) world.Templates.Register(CourseParts.DefaultRamp, RampTemplate);
-        var parts = new CourseParts();
-        var ramp = world.Templates.Contains(CourseParts.DefaultRamp) ? world.Templates.Load(CourseParts.DefaultRamp)?.GetComponent<Ramp>() : null;
-        if (ramp != null) parts.Ramps[CourseParts.DefaultRamp] = ramp;
-        parts.Textures[RampStripes] = TexturePatterns.Stripes(64, 8, LevelLook.Ramp, LevelLook.RampStripe);
-        parts.Textures[Belt] = TexturePatterns.Chevrons(64, 4, Color.FromHex("#3A4250"), Color.FromHex("#FFC83D"));
-        parts.FindRampObject = name => world.Templates.Contains(name) ? world.Templates.Load(name)?.GetComponent<RampObject>() : null;
-        return parts;
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.Templates.Contains(Ramp)) return;
+        var t = world.Templates;
+        t.Register(Gem, ObstacleContent.Gem);
+        t.Register(RockBurst, ObstacleContent.RockBurst);
+        t.Register(Stone, ObstacleContent.Stone);
+        t.Register(TreasureBox, ObstacleContent.TreasureBox);
+        t.Register(Spring, ObstacleContent.Spring);
+        t.Register(Treasure, ObstacleContent.Treasure);
+        t.Register(TreasureRow, ObstacleContent.TreasureRow);
+        t.Register(RangeGate, w => GateContent.Gate(w, range: true, shielded: false));
+        t.Register(RangeGateShielded, w => GateContent.Gate(w, range: true, shielded: true));
+        t.Register(SpeedGate, w => GateContent.Gate(w, range: false, shielded: false));
+        t.Register(SpeedGateShielded, w => GateContent.Gate(w, range: false, shielded: true));
+        for (int i = 0; i < GunThresholds.Length; i++)
+        {
+            int level = i;
+            t.Register(GunIcon + (i + 1), w => RampContent.GunIcon(w, level));
+        }
+        t.Register(GunBar, RampContent.GunBar);
+        t.Register(Jar, RampContent.Jar);
+        t.Register(Ramp, RampContent.Ramp);
     }
 
-    /// <summary>A ramp: the root with its <see cref="Ramp"/> and the surface, a thin slab one unit wide and long along +z with its top at y = 0.</summary>
-    static GameObject RampTemplate(World world)
-    {
-        var root = new GameObject(world, CourseParts.DefaultRamp);
-        var surface = new GameObject(world, "RampVfx");
-        surface.Transform.SetParent(root.Transform, false);
-        var slab = Primitives.Create(world, PrimitiveType.Box, new Material(Shader.Lit) { Color = LevelLook.Ramp });
-        slab.Name = "Slab";
-        slab.Transform.SetParent(surface.Transform, false);
-        slab.Transform.LocalPosition = new Vector3(0f, -0.01f, 0.5f);
-        slab.Transform.LocalScale = new Vector3(1f, 0.02f, 1f);
-        root.AddComponent<Ramp>();
-        return root;
-    }
-
-    /// <summary>Places the level's builder at the course start; it lays the course out from the level's file when created.</summary>
-    public static Ramp_Builder Build(World world, int number, Vector3 start)
-    {
-        var builder = new GameObject(world, "Ramp_Builder").AddComponent<Ramp_Builder>();
-        builder.Transform.Position = start;
-        builder.courseParts = Parts(world);
-        builder.levelFile = CourseFile.PathOf(number);
-        return builder;
-    }
+    /// <summary>The template's component of type <typeparamref name="T"/>, or null when the template is missing.</summary>
+    public static T? Load<T>(World world, string name) where T : Component => world.Templates.Load(name)?.GetComponent<T>();
 }
