@@ -22,6 +22,7 @@ public class PlayerBase : TavoBehaviour
     public TargetFollower? cameraFollower;
     public Ramp? currentRamp;
     public Rigidbody? rig;
+    bool playEndRequested;
 
     protected override void Awake()
     {
@@ -62,6 +63,10 @@ public class PlayerBase : TavoBehaviour
             (gameManager as GameManager)?.StartRamp(ramp.nextRamp);
             return;
         }
+        // The runner reports the last ramp's end in every frame until play has ended; asking for the end again
+        // before it applies would end the level twice and advance the level number by two.
+        if (playEndRequested || gameState == GameState.GAME_PLAY_ENDED) return;
+        playEndRequested = true;
         if (gameplayData != null) gameplayData.gameoverSuccess = true;
         gameManager?.ChangeGameState(GameState.GAME_PLAY_ENDED);
     }

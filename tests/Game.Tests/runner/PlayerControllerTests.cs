@@ -89,6 +89,11 @@ public class PlayerControllerTests
         rig.Game.Step(2);
         Assert.True(rig.Data.gameoverSuccess);
         Assert.Equal(GameState.GAME_PLAY_ENDED, rig.Manager.gameState);
+
+        // Step: the end reported on consecutive frames still ends the level once, advancing it by one.
+        rig.Game.Step(5);
+        Assert.Equal(1, rig.Data.currentLevelNumber);
+        Assert.Single(rig.Game.Sdk.LevelsCompleted);
     }
 
     /// <summary>One row of the contact table: what the runner meets and what follows.</summary>
