@@ -53,6 +53,7 @@ public static class PlayLevel
         PlayerRootContent.AddCameraFollower(camera);
         PlayerRootContent.Place(world, MergeBoardContent.CourseStart, manager.coinCurrencySystem);
         builder.playerPrefab = world.Templates.Load(PlayerRootContent.TemplateName);
+        new GameObject(world, "Course_Pickups").AddComponent<Course_Pickups>().builder = builder;
         var board = world.Templates.Load(ExecutionContent.BoardForLevel(number));
         if (board != null) EngineObject.Instantiate(board);
         var endPanel = new GameObject(world, "End_Of_Level_Panel").AddComponent<EndOfLevelPanel>();
