@@ -40,6 +40,9 @@ public static class PlayLevel
             floor.Transform.LocalScale = new Vector3(5f, 0.1f, 16f);
         }
 
+        RunnerContent.Register(world);
+        ExecutionContent.AddBoard(world, number);
+
         var canvas = UIBuilder.Canvas(world, "LevelCanvas");
         var levelLabel = UIBuilder.Label(canvas, LevelLabel.Prefix + number, AnchorPreset.Top, new Vector2(520f, 112f),
             new Vector2(0f, -LevelLook.TopMargin), LevelLook.CounterSize, Color.White, bold: true, name: "LevelText");
