@@ -251,4 +251,22 @@ public class ThrowingWeaponTests
         Assert.False(bullet.GameObject.Exists());
         Assert.Equal(0f, run.Target.OBJECT_CURRENT_HELATH);
     }
+    [Fact]
+    public void A_cadence_of_zero_never_grabs_and_a_projectile_launched_with_no_ramp_running_still_leaves_at_its_range()
+    {
+        using var run = Pair(fireRate: 0f);
+        run.Manager.currentActiveRamp = null;
+        run.Game.Wait(2f);
+        Assert.True(float.IsPositiveInfinity(run.Weapon.fireCoolDown));
+        Assert.Empty(run.Flying());
+
+        run.Weapon.bulletData!.bulletSpeed = 16f;
+        run.Weapon.bulletData.travelLength = 2f;
+        run.Weapon.Fire();
+        var bullet = run.Flying()[0];
+        Assert.True(float.IsPositiveInfinity(bullet.GetComponent<Weapon_Bullet_Behaviour>()!.rampEndPoint_Z));
+        run.Game.Wait(0.25f);
+        Assert.False(bullet.GameObject.ActiveSelf);
+        Assert.Equal(1, run.Stored);
+    }
 }
