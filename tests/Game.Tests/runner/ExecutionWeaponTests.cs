@@ -221,4 +221,18 @@ public class ExecutionWeaponTests
         run.Gun.Enabled = false;
         Assert.False(run.Gun.crossHair[0]!.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0.437f, 0.4f)]
+    [InlineData(0.25f, 0.2f)]
+    [InlineData(-0.25f, -0.2f)]
+    [InlineData(0.35f, 0.3f)]
+    [InlineData(1.96f, 2f)]
+    [InlineData(0.15f, 0.2f)]
+    [InlineData(-2.04f, -2f)]
+    public void The_runner_snaps_to_the_x_written_with_one_decimal(float x, float snapped)
+    {
+        Assert.Equal(snapped, Execution_Weapon_Behaviour.OneDecimal(x));
+        Assert.Equal(float.Parse(x.ToString("F1", System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture), snapped);
+    }
 }
