@@ -89,6 +89,19 @@ public class PaintingBoardTests
     }
 
     [Fact]
+    public void A_picture_of_another_size_is_read_at_its_own_size_instead_of_past_its_edge()
+    {
+        var picture = new Texture2D(50, 50, Color.Clear);
+        for (int y = 48; y < 50; y++)
+            for (int x = 48; x < 50; x++)
+                picture.SetPixel(x, y, Color.Red);
+        using var world = ContentWorld();
+        var board = world.Templates.Build(w => ExecutionContent.BuildBoard(w, picture)).GetComponent<Painting_Board>()!;
+        Assert.Equal(1, board.paintablesHolder!.ChildCount);
+        Assert.Equal(new Vector3(4.8f, 0f, 4.8f), board.paintablesHolder.GetChild(0).LocalPosition, Vector3Comparer(1e-4f));
+    }
+
+    [Fact]
     public void The_grid_holds_625_cells_a_fifth_apart_around_the_origin_sharing_one_mesh_and_one_material()
     {
         using var world = ContentWorld();
