@@ -57,6 +57,40 @@ public sealed class DamagedSaveStartTests : IDisposable
         Assert.Empty(run.UnexpectedErrors());
     }
 
+    [Fact]
+    public void Malformed_values_in_the_store_still_start_the_game_and_each_is_named_once_and_mended()
+    {
+        using (var store = SqlitePreferenceStore.Open(StorePath, new Log()))
+        {
+            store.SetInt(SavefileManager.FirstRunMarker, 1);
+            store.SetInt("COIN_SYSTEM", 7);
+            store.SetString("COIN_SYSTEM_lowBits", "lots");
+            store.SetInt("COIN_SYSTEM_highBits", 40);
+            store.SetInt("___GameplayData_currentLevelNumber", -5);
+            store.SetFloat("___GameplayData_defaultIncome", float.NaN);
+            store.SetInt("___GameplayData_bulletRangeThreshold", 0);
+            store.SetFloat("___GameplayData_nextGloveProgress", float.PositiveInfinity);
+            store.SetString("___GameplayData_weaponIds", "0|x|9|2|");
+            store.SetString(ConstantManager.CLICK_TO_RUN_TUTORIAL_DONE, "yes");
+        }
+
+        string[] keys = ["COIN_SYSTEM", "COIN_SYSTEM_lowBits", "___GameplayData_currentLevelNumber", "___GameplayData_defaultIncome",
+            "___GameplayData_bulletRangeThreshold", "___GameplayData_nextGloveProgress", "___GameplayData_weaponIds", ConstantManager.CLICK_TO_RUN_TUTORIAL_DONE];
+        using (var run = new GameRun(folder).Begin().ReachLevel1())
+        {
+            Assert.Equal("40", run.CoinCounterText);
+            var record = run.Manager.gameplayData;
+            Assert.Equal((0, 0.1f, 25, 0f, "0|2"), (record.currentLevelNumber, record.defaultIncome, record.bulletRangeThreshold, record.nextGloveProgress, record.weaponIds));
+            foreach (var key in keys) Assert.True(run.LogCount($"'{key}'") >= 1, $"no line names {key}");
+            Assert.Empty(run.UnexpectedErrors());
+        }
+
+        // Step: the mended values were stored, so the next start has nothing to say about them.
+        using var again = new GameRun(folder).Begin().ReachLevel1();
+        Assert.Equal("40", again.CoinCounterText);
+        foreach (var key in keys) Assert.True(again.LogCount($"'{key}'") == 0, $"{key} is named again: {string.Join(" / ", again.Log.Messages.Where(m => m.Contains(key)))}");
+    }
+
     /// <summary>A store from an earlier session that holds 250 coins.</summary>
     void SavedGame()
     {

@@ -4,8 +4,9 @@ namespace Ramplight.Engine;
 
 /// <summary>
 /// Preferences kept in a SQLite file: read whole at open, changes written in one transaction per save.
-/// A file that cannot be read is kept aside and a fresh one started; if no file can be written at all,
-/// the store keeps preferences in memory for the session.
+/// A file that cannot be read is kept aside and a fresh one started; a row that cannot be read is skipped;
+/// a file that can be read but not written (read-only, or held by another program) is played from without
+/// writing; if no file can be used at all, the store keeps preferences in memory for the session.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
@@ -77,7 +78,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             return InMemory(path, log, ex.Message);
         }
 
-        if (Directory.Exists(fullPath)) return SetAsideAndStartFresh(fullPath, log, "a folder is in its place", access);
+        if (Directory.Exists(fullPath)) return SetAsideAndStartFresh(fullPath, log, "a folder is in its place");
 
         string folder = System.IO.Path.GetDirectoryName(fullPath) ?? fullPath;
         try
@@ -113,7 +114,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         {
             if (IsBusy(ex)) return InMemory(fullPath, log, "the file is in use by another program");
             if (!File.Exists(fullPath)) return InMemory(fullPath, log, Describe(ex));
-            return SetAsideAndStartFresh(fullPath, log, Describe(ex), access);
+            return SetAsideAndStartFresh(fullPath, log, Describe(ex));
         }
     }
 
@@ -132,7 +133,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             if (IsBusy(ex)) return InMemory(fullPath, log, $"{reason}, and the file is in use by another program");
             // A bad file can still be moved aside when only the file, not its folder, is read-only.
             if (!immutable && access.CanWriteFolder(System.IO.Path.GetDirectoryName(fullPath)!))
-                return SetAsideAndStartFresh(fullPath, log, Describe(ex), access);
+                return SetAsideAndStartFresh(fullPath, log, Describe(ex));
             return InMemory(fullPath, log, $"{reason}, and it could not be read ({Describe(ex)}); it was left as it is");
         }
     }
@@ -270,7 +271,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    private static SqlitePreferenceStore SetAsideAndStartFresh(string fullPath, Log log, string failure, PreferenceFileAccess access)
+    private static SqlitePreferenceStore SetAsideAndStartFresh(string fullPath, Log log, string failure)
     {
         string aside;
         try
