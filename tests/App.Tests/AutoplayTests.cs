@@ -31,12 +31,13 @@ public sealed class AutoplayTests : IDisposable
         return (player, output.ToString(), run.UnexpectedErrors());
     }
 
-    static (int Level, ulong Coins) Stored(string folder)
+    static (int Level, ulong Coins, float Glove) Stored(string folder)
     {
         var log = new Log();
         using var store = SqlitePreferenceStore.Open(Path.Combine(folder, DataFolder.PreferencesFileName), log);
-        string level = RecordStore.KeyBase(typeof(GameplayData), "") + "_" + nameof(GameplayData.currentLevelNumber);
-        return (store.GetInt(level), RecordStore.LoadUInt64(store, "COIN_SYSTEM", 0UL));
+        string key = RecordStore.KeyBase(typeof(GameplayData), "") + "_";
+        return (store.GetInt(key + nameof(GameplayData.currentLevelNumber)), RecordStore.LoadUInt64(store, "COIN_SYSTEM", 0UL),
+            store.GetFloat(key + nameof(GameplayData.nextGloveProgress)));
     }
 
     [Fact]
@@ -52,8 +53,9 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(1, report.Level);
         Assert.StartsWith("level 1: coins ", output);
         Assert.True(report.Cells > 0, "the painting board showed cells");
-        var (level, coins) = Stored(folder);
+        var (level, coins, glove) = Stored(folder);
         Assert.Equal(1, level);
+        Assert.Equal(Glove_Progress.ProgressStep, glove, 5);
         Assert.True(coins > 100, $"coins {coins}");
         Assert.Equal(report.Coins, coins);
     }

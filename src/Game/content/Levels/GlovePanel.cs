@@ -4,7 +4,7 @@ using Ramplight.Engine;
 namespace Ramplight.Game;
 
 /// <summary>
-/// The glove panel of the end-of-level UI, standing above the success card: the next glove filling up, the level,
+/// The glove panel of the end-of-level UI, standing below the success card: the next glove filling up, the level,
 /// the run's income and, once the bar is full, the button that collects the glove.
 /// </summary>
 public static class GlovePanel
@@ -21,13 +21,13 @@ public static class GlovePanel
     ];
 
     /// <summary>
-    /// Builds the panel into the success panel's content and returns its <see cref="Glove_Progress"/>, which the end panel
-    /// opens. The component sits on an empty holder that stays active, so that it hears the level's data load while
-    /// its card (<see cref="Glove_Progress.panelHolder"/>) is hidden.
+    /// Builds the panel on the level's canvas (after the panels, so that it draws over the success panel) and returns its
+    /// <see cref="Glove_Progress"/>, which the end panel opens. The component sits on an empty holder that stays active,
+    /// so that it hears the level's data load while its card (<see cref="Glove_Progress.panelHolder"/>) is hidden.
     /// </summary>
-    public static Glove_Progress Build(Component successContent)
+    public static Glove_Progress Build(Canvas canvas)
     {
-        var holder = UIBuilder.Element(successContent, AnchorPreset.Center, Size, Offset, "Glove_Progress");
+        var holder = UIBuilder.Element(canvas, AnchorPreset.Center, Size, Offset, "Glove_Progress");
         var glove = holder.GameObject.AddComponent<Glove_Progress>();
         var card = UIBuilder.Panel(holder, AnchorPreset.Stretch, Vector2.Zero, name: "Glove_Panel");
         glove.panelHolder = card.Transform;

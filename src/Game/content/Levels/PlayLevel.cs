@@ -56,6 +56,6 @@ public static class PlayLevel
         new GameObject(world, "Course_Pickups").AddComponent<Course_Pickups>().builder = builder;
         ExecutionContent.AddBoard(world, number);
         var endPanel = new GameObject(world, "End_Of_Level_Panel").AddComponent<EndOfLevelPanel>();
-        endPanel.glovePanel = GlovePanel.Build(panels.Success.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!);
+        endPanel.glovePanel = GlovePanel.Build(canvas);
     }
 }
