@@ -269,7 +269,7 @@ public sealed class AutoPlayer : IInputSource
         steps.Enqueue(new Step(StepKind.Move, next));
     }
 
-    /// <summary>Slowly across the ramp and back as the runner moves, so the execution gun sweeps every column of the board.</summary>
+    /// <summary>Across the ramp and back once per <see cref="SweepLength"/> of travel, so the execution gun sweeps every column of the board.</summary>
     static float Sweep(float z, float half)
     {
         if (half <= 0f) return 0f;
