@@ -9,6 +9,9 @@ public static class AppRunner
     /// <summary>The log file's name inside the data folder.</summary>
     public const string LogFileName = "ramplight.log";
 
+    /// <summary>The preference key of the window's size and place between starts.</summary>
+    public const string WindowPlacementKey = "WINDOW_PLACEMENT";
+
     public static int Run(AppOptions options) => Run(options, DisplayProbe.CanOpenWindow, Console.Error);
 
     /// <summary>Runs with a given display check and error stream (tests stand in for a machine without a display).</summary>
@@ -77,7 +80,9 @@ public static class AppRunner
 
     static int RunWindowed(World world, AppOptions options)
     {
-        using var host = WindowHost.Open(new WindowSettings(), world);
+        // A screenshot run keeps the default size the picture is checked at, and leaves the player's placement alone.
+        var settings = new WindowSettings { PlacementKey = options.ScreenshotPath == null ? WindowPlacementKey : null };
+        using var host = WindowHost.Open(settings, world);
         world.Begin();
         var result = host.Run(options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath != null && !result.ScreenshotSaved)

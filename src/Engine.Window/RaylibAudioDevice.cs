@@ -8,7 +8,8 @@ namespace Ramplight.Engine.Window;
 /// </summary>
 internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    sealed class Voice
+    // A struct, so that starting a voice allocates nothing of its own.
+    struct Voice
     {
         public Sound Sound;
         public bool Loop;

@@ -16,7 +16,10 @@ public sealed class WindowHost : IDisposable
     const int WarmUpFrames = 60;
 
     RaylibAudioDevice? audio;
+    string? placementKey;
+    WindowPlacement windowed;
     long allocatedAtWarmUp = -1, framesAtWarmUp;
+    long lastAllocated = -1;
     long? steadyAllocation;
     int appliedFrameRate;
     bool disposed;
@@ -44,7 +47,8 @@ public sealed class WindowHost : IDisposable
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        var saved = settings.PlacementKey != null ? WindowPlacement.Read(world.Prefs, settings.PlacementKey, world.Log) : null;
+        Raylib.InitWindow(saved?.Width ?? settings.Width, saved?.Height ?? settings.Height, settings.Title);
         if (!Raylib.IsWindowReady())
         {
             fonts.Dispose();
@@ -53,7 +57,9 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
 
-        var host = new WindowHost(world, fonts);
+        var host = new WindowHost(world, fonts) { placementKey = settings.PlacementKey };
+        if (saved is { } place) host.MoveTo(place);
+        host.NoteWindowedPlacement();
         host.OpenAudio();
         host.ApplyFrameRate();
         world.Renderer = host.Renderer;
@@ -74,6 +80,8 @@ public sealed class WindowHost : IDisposable
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && (frameLimit == null || ran < frameLimit))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) Renderer.ShowStats = !Renderer.ShowStats;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+            NoteWindowedPlacement();
             UpdateView();
             ApplyFrameRate();
             if (screenshotPath != null && frameLimit != null && ran == frameLimit - 1) Renderer.RequestScreenshot(screenshotPath);
@@ -81,7 +89,9 @@ public sealed class WindowHost : IDisposable
             float dt = ran == 0 ? 1f / 60f : Raylib.GetFrameTime();
             Renderer.BeginWork();
             world.Step(dt);
-            frames.Record(Raylib.GetFrameTime(), Renderer.LastWorkSeconds);
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            frames.Record(Raylib.GetFrameTime(), Renderer.LastWorkSeconds, lastAllocated < 0 ? 0 : allocated - lastAllocated);
+            lastAllocated = allocated;
             ran++;
             if (ran == WarmUpFrames)
             {
@@ -93,6 +103,40 @@ public sealed class WindowHost : IDisposable
             steadyAllocation = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (ran - framesAtWarmUp);
         LogSummary();
         return new WindowRunResult(ran, Renderer.ScreenshotSaved == true);
+    }
+
+    /// <summary>
+    /// Switches between the window and a borderless window covering the monitor; the game keeps its letterboxed portrait
+    /// view either way, and the monitor keeps its own resolution.
+    /// </summary>
+    public void ToggleFullScreen()
+    {
+        NoteWindowedPlacement();
+        Raylib.ToggleBorderlessWindowed();
+        world.Log.Info(IsFullScreen ? "Full screen." : "Windowed.");
+    }
+
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    void MoveTo(WindowPlacement place)
+    {
+        int count = Raylib.GetMonitorCount();
+        Span<ViewRect> monitors = stackalloc ViewRect[Math.Clamp(count, 0, 16)];
+        for (int i = 0; i < monitors.Length; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors[i] = new ViewRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        if (place.IsVisibleOn(monitors)) Raylib.SetWindowPosition(place.X, place.Y);
+        else world.Log.Info($"The saved window place {place.X}, {place.Y} is off every monitor; the window stays where the desktop put it.");
+    }
+
+    /// <summary>Keeps the window's size and place while it is a plain window: what is saved, even when the game ends in full screen.</summary>
+    void NoteWindowedPlacement()
+    {
+        if (placementKey == null || IsFullScreen || Raylib.IsWindowMinimized()) return;
+        var at = Raylib.GetWindowPosition();
+        windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y);
     }
 
     void OpenAudio()
@@ -147,6 +191,8 @@ public sealed class WindowHost : IDisposable
             audio.Dispose();
             Raylib.CloseAudioDevice();
         }
+        if (placementKey != null && windowed.Width >= WindowPlacement.MinWidth && windowed.Height >= WindowPlacement.MinHeight)
+            windowed.Write(world.Prefs, placementKey);
         Renderer.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();

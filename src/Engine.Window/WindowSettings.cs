@@ -15,6 +15,12 @@ public sealed record WindowSettings
     /// <summary>Four-sample anti-aliasing of the window's framebuffer, where the driver offers it.</summary>
     public bool Antialiasing { get; init; } = true;
 
+    /// <summary>
+    /// The preference key under which the window's size and place are kept between starts (see <see cref="WindowPlacement"/>);
+    /// null opens at <see cref="Width"/> × <see cref="Height"/> where the desktop puts it and remembers nothing.
+    /// </summary>
+    public string? PlacementKey { get; init; }
+
     /// <summary>The folder holding the bundled fonts; the Fonts folder beside the program when null.</summary>
     public string? FontFolder { get; init; }
 }

@@ -63,7 +63,8 @@ public sealed class AudioSource : Behaviour
     {
         if (!IsActiveAndEnabled || Clip == null || system == null) return;
         StopVoice();
-        voice = system.Device.Play(Clip, EffectiveVolume(1f), pitch, Loop);
+        // Muted, the clip still runs its course (IsPlaying stays true for its length) without a voice.
+        if (!system.Muted) voice = system.Device.Play(Clip, EffectiveVolume(1f), pitch, Loop);
         position = 0f;
         playing = true;
     }
@@ -79,7 +80,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays <paramref name="clip"/> once on top of whatever plays, at <paramref name="volumeScale"/> of this source's volume.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (!IsActiveAndEnabled || clip == null || system == null) return;
+        if (!IsActiveAndEnabled || clip == null || system == null || system.Muted) return;
         int id = system.Device.Play(clip, EffectiveVolume(Math.Clamp(volumeScale, 0f, 1f)), pitch, false);
         (oneShots ??= new(4)).Add((id, clip.Length / pitch));
     }
@@ -113,6 +114,15 @@ public sealed class AudioSource : Behaviour
         var device = Device;
         if (device == null) return;
         if (playing) device.SetVolume(voice, EffectiveVolume(1f));
+    }
+
+    /// <summary>Stops every voice of this source; <see cref="Clip"/> keeps its play time (the system was muted).</summary>
+    internal void Silence()
+    {
+        StopVoice();
+        if (oneShots == null) return;
+        foreach (var (id, _) in oneShots) Device?.Stop(id);
+        oneShots.Clear();
     }
 
     float EffectiveVolume(float scale) => volume * scale * (system?.MasterVolume ?? 1f);

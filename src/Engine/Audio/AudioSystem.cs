@@ -9,6 +9,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     readonly List<AudioSource> sources = new();
     IAudioDevice device = new SilentAudioDevice();
     float masterVolume = 1f;
+    bool muted;
 
     /// <summary>The world's audio system, added on first use.</summary>
     public static AudioSystem Of(World world) => world.GetOrAddSystem(static _ => new AudioSystem());
@@ -27,6 +28,19 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         {
             masterVolume = Math.Clamp(value, 0f, 1f);
             for (int i = 0; i < sources.Count; i++) sources[i].RefreshVolume();
+        }
+    }
+
+    /// <summary>While true no voice starts and the ones sounding stop (the player switched sound off).</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (muted == value) return;
+            muted = value;
+            if (muted)
+                for (int i = 0; i < sources.Count; i++) sources[i].Silence();
         }
     }
 

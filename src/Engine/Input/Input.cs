@@ -57,6 +57,15 @@ public sealed class Input
     /// <summary>Whether any key went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
 
+    /// <summary>Whether the game's window has the focus (always true without a window).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Whether the window lost the focus this frame.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>Whether the window got the focus back this frame.</summary>
+    public bool FocusGained { get; private set; }
+
     internal void BeginFrame(int frame) => BeginFrame(frame, 1f / 60f);
 
     /// <summary>Samples the source for <paramref name="frame"/> and derives this frame's transitions.</summary>
@@ -66,6 +75,7 @@ public sealed class Input
         Array.Copy(_buttonsHeld, _buttonsWereHeld, _buttonsHeld.Length);
         Array.Copy(_keysHeld, _keysWereHeld, _keysHeld.Length);
         var previousPosition = PointerPosition;
+        bool hadFocus = HasFocus;
 
         if (_sourceChanged || _source is null) _snapshot.Reset();
         else _snapshot.ClearFrameEvents();
@@ -88,6 +98,9 @@ public sealed class Input
         PointerDelta = _hasPreviousPosition ? PointerPosition - previousPosition : Vector2.Zero;
         _hasPreviousPosition = true;
         WheelDelta = _snapshot.WheelDelta;
+        HasFocus = _snapshot.HasFocus;
+        FocusLost = hadFocus && !HasFocus;
+        FocusGained = !hadFocus && HasFocus;
 
         float step = AxisSpeed * MathF.Max(0f, unscaledDeltaTime);
         _horizontal = SmoothAxis(_horizontal, RawHorizontal(), step);

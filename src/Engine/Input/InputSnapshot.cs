@@ -31,6 +31,9 @@ public sealed class InputSnapshot
 
     public int TouchCount { get; private set; }
 
+    /// <summary>Whether the window has the keyboard focus; a device without a window leaves it true.</summary>
+    public bool HasFocus { get; set; } = true;
+
     public bool IsButtonHeld(int button) => IsValidButton(button) && _buttonsHeld[button];
 
     public void SetButtonHeld(int button, bool held)
@@ -92,6 +95,7 @@ public sealed class InputSnapshot
         Array.Clear(_buttonsHeld);
         Array.Clear(_keysHeld);
         PointerPosition = Vector2.Zero;
+        HasFocus = true;
     }
 
     internal static bool IsValidButton(int button) => (uint)button < PointerButtonCount;

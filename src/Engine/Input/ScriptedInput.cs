@@ -8,7 +8,7 @@ namespace Ramplight.Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private enum EventKind { Press, Release, Move, KeyDown, KeyUp, Scroll, TouchBegin, TouchMove, TouchEnd }
+    private enum EventKind { Press, Release, Move, KeyDown, KeyUp, Scroll, FocusOut, FocusIn, TouchBegin, TouchMove, TouchEnd }
 
     private readonly record struct ScriptEvent(int Frame, int Order, EventKind Kind, int Code, Vector2 Position, float Amount);
 
@@ -45,6 +45,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly ActiveTouch[] _touches = new ActiveTouch[InputSnapshot.MaxTouches];
     private int _touchCount;
     private float _wheel;
+    private bool _focused = true;
 
     /// <summary>The last frame that has an event (0 for an empty script).</summary>
     public int LastFrame { get; private set; }
@@ -103,6 +104,12 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Turns the wheel by <paramref name="delta"/> on <paramref name="frame"/>.</summary>
     public ScriptedInput Scroll(int frame, float delta) => Add(frame, EventKind.Scroll, 0, default, delta);
 
+    /// <summary>The window loses the focus on <paramref name="frame"/> (another window was clicked, or it was minimised).</summary>
+    public ScriptedInput LoseFocus(int frame) => Add(frame, EventKind.FocusOut, 0, default);
+
+    /// <summary>The window gets the focus back on <paramref name="frame"/>.</summary>
+    public ScriptedInput GainFocus(int frame) => Add(frame, EventKind.FocusIn, 0, default);
+
     public ScriptedInput TouchBegin(int frame, int fingerId, Vector2 position) => Add(frame, EventKind.TouchBegin, fingerId, position);
 
     public ScriptedInput TouchMove(int frame, int fingerId, Vector2 position) => Add(frame, EventKind.TouchMove, fingerId, position);
@@ -160,6 +167,7 @@ public sealed class ScriptedInput : IInputSource
         }
         for (int k = 0; k < _keys.Length; k++) into.SetKeyHeld((Key)k, _keys[k]);
         into.WheelDelta = _wheel;
+        into.HasFocus = _focused;
         for (int i = 0; i < _touchCount; i++)
         {
             ref var t = ref _touches[i];
@@ -201,6 +209,12 @@ public sealed class ScriptedInput : IInputSource
                 break;
             case EventKind.Scroll:
                 _wheel += e.Amount;
+                break;
+            case EventKind.FocusOut:
+                _focused = false;
+                break;
+            case EventKind.FocusIn:
+                _focused = true;
                 break;
             case EventKind.TouchBegin:
                 if (FindTouch(e.Code) < 0 && _touchCount < _touches.Length)
@@ -253,6 +267,7 @@ public sealed class ScriptedInput : IInputSource
         Array.Clear(_held);
         Array.Clear(_keys);
         _touchCount = 0;
+        _focused = true;
     }
 
     private void AddMoves(int fromFrame, int toFrame, Vector2 from, Vector2 to, EventKind kind, int code)

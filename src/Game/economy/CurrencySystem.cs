@@ -122,6 +122,7 @@ public class CurrencySystem : TavoBehaviour
         ulong start = totalCurrency;
         totalCurrency = Added(totalCurrency, value);
         StoreBalance();
+        if (value > 0) GameSounds.PlayOn(World, GameSound.Coin);
         if (IsActiveAndEnabled)
             runningCountUp = StartRoutine(CurrencyFormatter.CountUpAnimation(start, totalCurrency, currencyUI, animationDuration, null));
         else

@@ -53,7 +53,12 @@ public class CanvasManager : TavoBehaviour
             World.Log.Error($"The message canvas has no panel to show \"{title}\" / \"{body}\".");
             return;
         }
-        if (!IsMessageShowing) Manager?.ChangeGameState(GameState.GAME_PLAY_PAUSED);
+        if (!IsMessageShowing)
+        {
+            Manager?.ChangeGameState(GameState.GAME_PLAY_PAUSED);
+            // Every message the game shows refuses something the player tried.
+            GameSounds.PlayOn(World, GameSound.Refusal);
+        }
         if (this.title != null) this.title.Text = title ?? "";
         if (this.body != null) this.body.Text = body ?? "";
         messagePanel!.SetActive(true);

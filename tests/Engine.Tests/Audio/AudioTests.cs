@@ -102,4 +102,32 @@ public class AudioTests
         Assert.Equal(44 + clips[0].SampleCount * 2, wav.Length);
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
     }
+
+    [Fact]
+    public void Muted_sound_starts_no_voice_and_cuts_the_ones_sounding()
+    {
+        using var world = new World { RethrowHookExceptions = true };
+        var device = new SilentAudioDevice();
+        var audio = AudioSystem.Of(world);
+        audio.Device = device;
+        var source = new GameObject(world, "Speaker").AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = SoundSynth.Tone("ding", 880f, 0.5f);
+
+        source.Play();
+        source.PlayOneShot(source.Clip);
+        Assert.Equal(2, device.VoicesStarted);
+
+        audio.Muted = true;
+        Assert.Equal(0, source.OneShotCount);
+        source.Play();
+        source.PlayOneShot(source.Clip);
+        Assert.Equal(2, device.VoicesStarted);
+        // The muted clip still keeps its time, so game code that waits for it sees the same length.
+        Assert.True(source.IsPlaying);
+
+        audio.Muted = false;
+        source.Play();
+        Assert.Equal(3, device.VoicesStarted);
+    }
 }

@@ -273,4 +273,24 @@ public class InputTests
         Assert.Throws<ArgumentOutOfRangeException>("toFrame", () => script.Drag(5, 5, Vector2.Zero, Vector2.One));
         Assert.Throws<ArgumentOutOfRangeException>("key", () => script.KeyDown(1, Key.None));
     }
+
+    [Fact]
+    public void FocusIsLostAndRegainedOnTheScriptedFramesAndReportedOnce()
+    {
+        var input = new Input(new ScriptedInput().LoseFocus(3).GainFocus(6));
+        var timeline = new List<(bool Has, bool Lost, bool Gained)>();
+        for (int f = 1; f <= 7; f++)
+        {
+            input.BeginFrame(f, Dt);
+            timeline.Add((input.HasFocus, input.FocusLost, input.FocusGained));
+        }
+        Assert.Equal(
+            new[]
+            {
+                (true, false, false), (true, false, false),
+                (false, true, false), (false, false, false), (false, false, false),
+                (true, false, true), (true, false, false),
+            },
+            timeline);
+    }
 }

@@ -6,7 +6,8 @@ namespace Ramplight.Game;
 
 /// <summary>
 /// Registers the tools hub's template, "TavoTools": the hub object with the framework's services, its pool, and a
-/// screen-space canvas holding the message panel, the tutorial hand and the level transition overlay.
+/// screen-space canvas holding the message panel, the tutorial hand, the level transition overlay and the pause panel;
+/// the hub also carries the game's sound player.
 /// </summary>
 public static class HubContent
 {
@@ -27,6 +28,7 @@ public static class HubContent
         tools.mathManager = root.AddComponent<MathManager>();
         tools.functionManager = root.AddComponent<FunctionManager>();
         tools.inputManager = root.AddComponent<InputManager>();
+        root.AddComponent<GameSounds>();
 
         var pool = new GameObject(world, "Pool");
         pool.Transform.SetParent(root.Transform, false);
@@ -42,6 +44,7 @@ public static class HubContent
         canvasManager.tutorialHand = BuildHand(canvas);
         BuildMessagePanel(canvas, canvasManager);
         tools.sceneManager = BuildTransition(canvas);
+        PausePanel.Build(canvas, root);
         return root;
     }
 

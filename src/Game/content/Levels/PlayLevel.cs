@@ -17,6 +17,8 @@ public static class PlayLevel
     public static void Build(World world, int number)
     {
         var manager = new GameObject(world, "GameManager").AddComponent<GameManager>();
+        manager.gameWinAudioClip = GameSoundClips.Of(GameSound.Win);
+        manager.gameLoseFailAudioClip = GameSoundClips.Of(GameSound.Lose);
 
         var camera = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.Transform.Position = CameraPosition;
