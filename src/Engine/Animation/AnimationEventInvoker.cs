@@ -2,11 +2,9 @@ using System.Reflection;
 
 namespace Ramplight.Engine;
 
-/// <summary>Calls an animation event's named operation on the components of the animator's object; the method lookups are cached per type.</summary>
+/// <summary>Calls an animation event's named operation on the components of the animator's object.</summary>
 internal static class AnimationEventInvoker
 {
-    static readonly Dictionary<(Type, string), MethodInfo?> cache = new();
-
     /// <summary>Calls the operation on every live, enabled component that has it; returns how many had it.</summary>
     public static int Invoke(Animator animator, string operation)
     {
@@ -16,32 +14,12 @@ internal static class AnimationEventInvoker
         {
             var component = go.GetComponentAt(i);
             if (component.IsDestroyed || component is Behaviour { Enabled: false }) continue;
-            var method = Find(component.GetType(), operation);
+            var method = NamedOperation.Find(component.GetType(), operation);
             if (method == null) continue;
             receivers++;
-            try
-            {
-                method.Invoke(component, null);
-            }
-            catch (TargetInvocationException e)
-            {
-                animator.World.ReportHookException(e.InnerException ?? e, component, $"Animation event {operation}");
-            }
+            animator.World.Guard((method, component), static s => s.method.Invoke(s.component, null), component, "Animation event", operation);
             if (go.IsDestroyed) break;
         }
         return receivers;
-    }
-
-    static MethodInfo? Find(Type type, string name)
-    {
-        lock (cache)
-        {
-            if (cache.TryGetValue((type, name), out var method)) return method;
-            method = null;
-            for (var t = type; t != null && method == null; t = t.BaseType)
-                method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            cache[(type, name)] = method;
-            return method;
-        }
     }
 }

@@ -3,8 +3,6 @@ namespace Ramplight.Engine;
 /// <summary>Advances a world's enabled animators in the frame's system phase, after tweens.</summary>
 public sealed class AnimatorSystem : IFrameSystem
 {
-    public const int Order = 200;
-
     readonly List<Animator?> animators = new();
     readonly World world;
     bool gaps;
@@ -14,7 +12,7 @@ public sealed class AnimatorSystem : IFrameSystem
     /// <summary>The world's animator system, added on first use.</summary>
     public static AnimatorSystem Of(World world) => world.GetOrAddSystem(static w => new AnimatorSystem(w));
 
-    public int FrameOrder => Order;
+    public int FrameOrder => World.FrameOrder.Animators;
 
     /// <summary>Animators enabled in the world.</summary>
     public int Count
@@ -53,14 +51,7 @@ public sealed class AnimatorSystem : IFrameSystem
             {
                 var animator = animators[i];
                 if (animator == null) continue;
-                try
-                {
-                    animator.Advance(deltaTime, unscaled);
-                }
-                catch (Exception e) when (e is not HookException)
-                {
-                    world.ReportHookException(e, animator, "Animator");
-                }
+                world.Guard((animator, deltaTime, unscaled), static s => s.animator.Advance(s.deltaTime, s.unscaled), animator, "Animator");
             }
         }
         finally

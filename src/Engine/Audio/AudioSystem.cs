@@ -44,7 +44,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         }
     }
 
-    public int FrameOrder => 400;
+    public int FrameOrder => World.FrameOrder.Audio;
 
     /// <summary>Sources that are active and enabled.</summary>
     public IReadOnlyList<AudioSource> Sources => sources;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 
 namespace Ramplight.Engine;
 
@@ -15,8 +14,9 @@ namespace Ramplight.Engine;
 /// <item>Each frame, in this phase order: 1 input is sampled; 2 <see cref="Start"/> for components that have not started;
 /// 3 for each due physics step: <see cref="FixedUpdate"/>, routines waiting for a physics step, the simulation step, then
 /// <see cref="OnTriggerEnter"/>/<see cref="OnTriggerStay"/>/<see cref="OnTriggerExit"/>; 4 <see cref="OnPointerDown"/> on the
-/// object under a new pointer press; 5 <see cref="Update"/>; 6 routines and delayed invocations whose wait is over, then tweens,
-/// animators and particles advance (<see cref="OnParticleSystemStopped"/>); 7 <see cref="LateUpdate"/>; 8 drawing;
+/// object under a new pointer press; 5 <see cref="Update"/>; 6 routines and delayed calls whose wait is over, then the
+/// frame systems in <see cref="World.FrameOrder"/> (interface, platform, tweens, animators, effects with
+/// <see cref="OnParticleSystemStopped"/>, audio); 7 <see cref="LateUpdate"/>; 8 drawing;
 /// 9 end of frame: end-of-frame routine waits, deferred destructions, a requested scene load, saving the preference store.</item>
 /// <item>Within each phase, components run by the class's <see cref="ExecutionOrderAttribute"/> (lower first), then by the
 /// order in which they became enabled.</item>
@@ -84,6 +84,9 @@ public abstract class Component : EngineObject
     /// <summary>A particle system on this object stopped and all its particles died.</summary>
     protected internal virtual void OnParticleSystemStopped() { }
 
+    /// <summary>Right before the component joins its object (ahead of its hooks): adds the parts it cannot work without.</summary>
+    internal virtual void Attaching() { }
+
     /// <summary>Starts a routine on this component; it runs to its first wait before this returns.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
@@ -102,6 +105,4 @@ public abstract class Component : EngineObject
     public void CancelInvoke() => World.Routines.CancelInvoke(this, null);
 
     public bool IsInvoking(string methodName) => World.Routines.IsInvoking(this, methodName);
-
-    internal Vector3 DebugPosition => owner?.Transform.Position ?? Vector3.Zero;
 }

@@ -74,6 +74,7 @@ public sealed class GameObject : EngineObject
         if (component.owner != null) throw new InvalidOperationException($"{component.GetType().Name} is already attached to {component.owner.Name}.");
         if (component is Transform) throw new InvalidOperationException("A scene object has exactly one transform.");
         component.owner = this;
+        component.Attaching();
         components.Add(component);
         World.OnComponentAdded(component);
         return component;

@@ -12,7 +12,6 @@ internal sealed class HookInfo
     public bool Update { get; private init; }
     public bool LateUpdate { get; private init; }
     public bool FixedUpdate { get; private init; }
-    public bool Start { get; private init; }
 
     public static HookInfo For(Type type)
     {
@@ -25,7 +24,6 @@ internal sealed class HookInfo
                 Update = Overrides(type, nameof(Component.Update)),
                 LateUpdate = Overrides(type, nameof(Component.LateUpdate)),
                 FixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
-                Start = Overrides(type, nameof(Component.Start)),
             };
             cache[type] = info;
             return info;

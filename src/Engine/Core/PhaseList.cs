@@ -18,8 +18,6 @@ internal sealed class PhaseList
 
     public int Count => slots.Count;
 
-    public bool Contains(Component c) => slots.ContainsKey(c);
-
     public void Add(Component c)
     {
         if (slots.ContainsKey(c)) return;

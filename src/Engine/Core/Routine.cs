@@ -17,6 +17,9 @@ public sealed class Routine
     internal Routine? waitingOn;
     internal Func<bool>? condition;
     internal bool conditionWanted;
+    // Results of the last guarded step, read right after it.
+    internal bool moved;
+    internal bool conditionMet;
 
     internal Routine(Component owner, IEnumerator body)
     {

@@ -6,23 +6,12 @@ namespace Ramplight.Engine;
 /// <summary>Runs the world's routines and delayed invocations at the waits they asked for.</summary>
 public sealed class RoutineScheduler
 {
-    sealed class Invocation
-    {
-        public required Component Owner;
-        public required string Name;
-        public required MethodInfo Method;
-        public float Due;
-        public float Repeat;
-        public bool Cancelled;
-    }
-
-    static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
 
     readonly World world;
     readonly List<Routine> frameWaiters = new();
     readonly List<Routine> physicsWaiters = new();
     readonly List<Routine> endOfFrameWaiters = new();
-    readonly List<Invocation> invocations = new();
+    readonly List<DelayedCall> invocations = new();
     readonly Dictionary<Component, List<Routine>> byOwner = new(ReferenceEqualityComparer.Instance);
 
     internal RoutineScheduler(World world) => this.world = world;
@@ -61,16 +50,7 @@ public sealed class RoutineScheduler
     /// <summary>Resumes the routine's iterator and files it under its next wait.</summary>
     void Advance(Routine routine)
     {
-        bool more;
-        try
-        {
-            more = routine.body.MoveNext();
-        }
-        catch (Exception e)
-        {
-            world.ReportHookException(e, routine.owner, "routine");
-            more = false;
-        }
+        bool more = world.Guard(routine, static r => r.moved = r.body.MoveNext(), routine.owner, "routine") && routine.moved;
         if (!routine.IsRunning) return;
         if (!more)
         {
@@ -178,48 +158,54 @@ public sealed class RoutineScheduler
             case RoutineWait.RealSeconds: return world.Time.UnscaledTime >= r.resumeAt - 1e-6f;
             case RoutineWait.OtherRoutine: return r.waitingOn == null || !r.waitingOn.IsRunning;
             case RoutineWait.Condition:
-                try
-                {
-                    return r.condition!() == r.conditionWanted;
-                }
-                catch (Exception e)
-                {
-                    world.ReportHookException(e, r.owner, "routine condition");
-                    Finish(r);
-                    return false;
-                }
+                if (world.Guard(r, static w => w.conditionMet = w.condition!() == w.conditionWanted, r.owner, "routine condition"))
+                    return r.conditionMet;
+                Finish(r);
+                return false;
             default: return true;
         }
     }
 
-    internal void Invoke(Component owner, string methodName, float delaySeconds, float repeatSeconds)
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="seconds"/> of scaled time, while <paramref name="owner"/> exists.</summary>
+    public DelayedCall After(Component owner, float seconds, Action action) => Schedule(owner, action, null, seconds, -1f, "After");
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/>, then every <paramref name="repeatSeconds"/> (a repeat of 0 or less runs once).</summary>
+    public DelayedCall Every(Component owner, float delaySeconds, float repeatSeconds, Action action) =>
+        Schedule(owner, action, null, delaySeconds, repeatSeconds, "Every");
+
+    DelayedCall Schedule(Component? owner, Action? action, string? name, float delaySeconds, float repeatSeconds, string what)
     {
-        var method = FindMethod(owner.GetType(), methodName);
+        if (!owner.Exists() || action == null)
+        {
+            world.Log.Error($"{what}: {(action == null ? "no call was given" : "its owner is missing or destroyed")}; nothing is scheduled.");
+            return DelayedCall.Refused();
+        }
+        var call = new DelayedCall(owner, action, name, world.Time.TimeSinceStart + Math.Max(0f, delaySeconds), repeatSeconds);
+        invocations.Add(call);
+        return call;
+    }
+
+    internal DelayedCall Invoke(Component owner, string methodName, float delaySeconds, float repeatSeconds)
+    {
+        var method = NamedOperation.Find(owner.GetType(), methodName);
         if (method == null)
         {
-            world.Log.Warning($"Invoke: {owner.GetType().Name} has no parameterless operation named '{methodName}'.");
-            return;
+            world.Log.Error($"Invoke: {owner.GetType().Name} has no parameterless operation named '{methodName}'.");
+            return DelayedCall.Refused();
         }
-        invocations.Add(new Invocation
-        {
-            Owner = owner,
-            Name = methodName,
-            Method = method,
-            Due = world.Time.TimeSinceStart + Math.Max(0f, delaySeconds),
-            Repeat = repeatSeconds,
-        });
+        return Schedule(owner, method.CreateDelegate<Action>(owner), methodName, delaySeconds, repeatSeconds, "Invoke");
     }
 
     internal void CancelInvoke(Component owner, string? methodName)
     {
-        foreach (var inv in invocations)
-            if (inv.Owner == owner && (methodName == null || inv.Name == methodName)) inv.Cancelled = true;
+        foreach (var call in invocations)
+            if (call.owner == owner && call.name != null && (methodName == null || call.name == methodName)) call.cancelled = true;
     }
 
     internal bool IsInvoking(Component owner, string methodName)
     {
-        foreach (var inv in invocations)
-            if (!inv.Cancelled && inv.Owner == owner && inv.Name == methodName) return true;
+        foreach (var call in invocations)
+            if (!call.cancelled && call.owner == owner && call.name == methodName) return true;
         return false;
     }
 
@@ -230,42 +216,27 @@ public sealed class RoutineScheduler
         float now = world.Time.TimeSinceStart;
         for (int i = 0; i < n; i++)
         {
-            var inv = invocations[i];
-            if (inv.Cancelled || !inv.Owner.Exists()) continue;
-            if (now < inv.Due - 1e-6f)
+            var call = invocations[i];
+            if (call.cancelled || !call.owner.Exists())
             {
-                invocations[w++] = inv;
+                call.finished = true;
                 continue;
             }
-            try
+            if (now < call.due - 1e-6f)
             {
-                inv.Method.Invoke(inv.Owner, null);
+                invocations[w++] = call;
+                continue;
             }
-            catch (TargetInvocationException e)
+            world.Guard(call, static c => c.action!(), call.owner, call.name ?? "delayed call");
+            if (call.repeat > 0 && !call.cancelled && call.owner.Exists())
             {
-                world.ReportHookException(e.InnerException ?? e, inv.Owner, inv.Name);
+                call.due += call.repeat;
+                invocations[w++] = call;
             }
-            if (inv.Repeat > 0 && !inv.Cancelled && inv.Owner.Exists())
-            {
-                inv.Due += inv.Repeat;
-                invocations[w++] = inv;
-            }
+            else call.finished = true;
         }
         int added = invocations.Count - n;
         for (int i = 0; i < added; i++) invocations[w + i] = invocations[n + i];
         invocations.RemoveRange(w + added, invocations.Count - (w + added));
-    }
-
-    static MethodInfo? FindMethod(Type type, string name)
-    {
-        lock (methodCache)
-        {
-            if (methodCache.TryGetValue((type, name), out var m)) return m;
-            m = null;
-            for (var t = type; t != null && m == null; t = t.BaseType)
-                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            methodCache[(type, name)] = m;
-            return m;
-        }
     }
 }

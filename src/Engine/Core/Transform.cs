@@ -217,8 +217,6 @@ public sealed class Transform : Component
         return false;
     }
 
-    internal void RemoveChildLink(Transform child) => children.Remove(child);
-
     internal void DetachFromParentSilently()
     {
         parent?.children.Remove(this);

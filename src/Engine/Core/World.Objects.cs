@@ -97,7 +97,7 @@ public sealed partial class World
             if (!c.awoken)
             {
                 c.awoken = true;
-                CallLifecycle(c, nameof(Component.Awake));
+                CallHook(c, Hook.Awake);
             }
             if (c.enabledSelf && go.activeInHierarchy && !c.destroyed) Enable(c);
         }
@@ -127,7 +127,7 @@ public sealed partial class World
         c.enabledInWorld = true;
         if (c.started) JoinPhases(c);
         else startQueue.Add(c);
-        CallLifecycle(c, nameof(Component.OnEnable));
+        CallHook(c, Hook.OnEnable);
     }
 
     void Disable(Component c)
@@ -135,7 +135,7 @@ public sealed partial class World
         if (!c.enabledInWorld) return;
         c.enabledInWorld = false;
         LeavePhases(c);
-        CallLifecycle(c, nameof(Component.OnDisable));
+        CallHook(c, Hook.OnDisable);
     }
 
     internal void RefreshEnabled(Component c)
@@ -151,75 +151,33 @@ public sealed partial class World
         var go = c.owner!;
         if (go.isTemplate || HooksSuspended || !go.activeInHierarchy) return;
         c.awoken = true;
-        CallLifecycle(c, nameof(Component.Awake));
+        CallHook(c, Hook.Awake);
         if (c.enabledSelf && go.activeInHierarchy && !c.destroyed) Enable(c);
     }
 
-    void CallLifecycle(Component c, string hook)
-    {
-        try
-        {
-            switch (hook)
-            {
-                case nameof(Component.Awake): c.Awake(); break;
-                case nameof(Component.OnEnable): c.OnEnable(); break;
-                case nameof(Component.OnDisable): c.OnDisable(); break;
-                case nameof(Component.OnDestroy): c.OnDestroy(); break;
-            }
-        }
-        catch (Exception e) when (e is not HookException)
-        {
-            ReportHookException(e, c, hook);
-        }
-    }
-
     /// <summary>Calls a trigger hook on every active, enabled component of <paramref name="target"/>.</summary>
-    public void SendTrigger(GameObject target, TriggerEvent kind, Collider other) =>
+    internal void SendTrigger(GameObject target, TriggerEvent kind, Collider other) =>
         Send(target, kind switch
         {
-            TriggerEvent.Enter => Message.TriggerEnter,
-            TriggerEvent.Stay => Message.TriggerStay,
-            _ => Message.TriggerExit,
+            TriggerEvent.Enter => Hook.OnTriggerEnter,
+            TriggerEvent.Stay => Hook.OnTriggerStay,
+            _ => Hook.OnTriggerExit,
         }, other);
 
     /// <summary>Calls the pointer-press hook on every active, enabled component of <paramref name="target"/>.</summary>
-    public void SendPointerDown(GameObject target) => Send(target, Message.PointerDown, null);
+    internal void SendPointerDown(GameObject target) => Send(target, Hook.OnPointerDown, null);
 
     /// <summary>Calls the particle-stopped hook on every active, enabled component of <paramref name="target"/>.</summary>
-    public void SendParticleSystemStopped(GameObject target) => Send(target, Message.ParticleSystemStopped, null);
+    internal void SendParticleSystemStopped(GameObject target) => Send(target, Hook.OnParticleSystemStopped, null);
 
-    enum Message
-    {
-        TriggerEnter,
-        TriggerStay,
-        TriggerExit,
-        PointerDown,
-        ParticleSystemStopped,
-    }
-
-    void Send(GameObject target, Message message, Collider? other)
+    void Send(GameObject target, Hook hook, Collider? other)
     {
         if (!target.activeInHierarchy) return;
         var list = target.components;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.enabledInWorld || c.destroyed) continue;
-            try
-            {
-                switch (message)
-                {
-                    case Message.TriggerEnter: c.OnTriggerEnter(other!); break;
-                    case Message.TriggerStay: c.OnTriggerStay(other!); break;
-                    case Message.TriggerExit: c.OnTriggerExit(other!); break;
-                    case Message.PointerDown: c.OnPointerDown(); break;
-                    case Message.ParticleSystemStopped: c.OnParticleSystemStopped(); break;
-                }
-            }
-            catch (Exception e) when (e is not HookException)
-            {
-                ReportHookException(e, c, message.ToString());
-            }
+            if (c.enabledInWorld && !c.destroyed) CallHook(c, hook, other);
         }
     }
 
@@ -257,7 +215,7 @@ public sealed partial class World
         Routines.StopAll(c);
         if (c.enabledInWorld) Disable(c);
         LeavePhases(c);
-        if (c.awoken) CallLifecycle(c, nameof(Component.OnDestroy));
+        if (c.awoken) CallHook(c, Hook.OnDestroy);
         c.destroyed = true;
         c.owner?.components.Remove(c);
     }
@@ -281,7 +239,7 @@ public sealed partial class World
             if (c.destroyed) continue;
             Routines.StopAll(c);
             LeavePhases(c);
-            if (c.awoken && c is not Transform) CallLifecycle(c, nameof(Component.OnDestroy));
+            if (c.awoken && c is not Transform) CallHook(c, Hook.OnDestroy);
             c.destroyed = true;
         }
         go.destroyed = true;

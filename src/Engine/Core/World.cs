@@ -65,8 +65,8 @@ public sealed partial class World : IDisposable
     /// <summary>Set by <see cref="Quit"/>; the loop that steps the world stops after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Always false on the desktop; the game asks it where mobile devices behave differently.</summary>
-    public bool IsMobilePlatform => false;
+    /// <summary>False on the desktop; the game asks it where mobile devices behave differently. Tests switch it on to reach those paths.</summary>
+    public bool IsMobilePlatform { get; set; }
 
     /// <summary>The frame rate the windowed loop aims for (0 = as fast as the display allows).</summary>
     public int TargetFrameRate { get; set; } = 60;
@@ -123,6 +123,24 @@ public sealed partial class World : IDisposable
         if (Scenes.Count > 0) LoadSceneNow(firstSceneIndex);
     }
 
+    /// <summary>
+    /// Where each frame system advances within phase 6 of <see cref="Step"/> (lower first): the one list of these
+    /// numbers, so the whole frame reads here.
+    /// </summary>
+    public static class FrameOrder
+    {
+        /// <summary>Pointer routing to the interface, first, so this frame's presses reach buttons before anything animates.</summary>
+        public const int UI = -1000;
+        /// <summary>Platform services (the publisher SDK's callbacks).</summary>
+        public const int Platform = 0;
+        public const int Tweens = 100;
+        public const int Animators = 200;
+        /// <summary>Particles and trails, after what moves their emitters.</summary>
+        public const int Effects = 300;
+        /// <summary>Sound last, so it follows the positions of this frame.</summary>
+        public const int Audio = 400;
+    }
+
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds, through every phase.</summary>
     public void Step(float unscaledDeltaTime)
     {
@@ -151,7 +169,7 @@ public sealed partial class World : IDisposable
         // 5. Frame hooks.
         RunPhase(updateList, Hook.Update);
 
-        // 6. Routines, delayed invocations, then tweens, animators, particles.
+        // 6. Routines, delayed calls, then the frame systems in FrameOrder: UI, platform, tweens, animators, effects, audio.
         Routines.RunFrame();
         var order = frameSystemOrder;
         for (int i = 0; i < order.Length; i++) order[i].Advance(scaled, unscaledDeltaTime);
@@ -196,7 +214,7 @@ public sealed partial class World : IDisposable
                 if (c == null) continue;
                 startQueue.Remove(c);
                 c.started = true;
-                Call(c, Hook.Start);
+                CallHook(c, Hook.Start);
                 if (c.enabledInWorld && !c.destroyed) JoinPhases(c);
             }
             bucket = startQueue.NextBucket(bucket.Order, false);
@@ -264,14 +282,6 @@ public sealed partial class World : IDisposable
         if (Prefs.HasUnsavedChanges) Prefs.Save();
     }
 
-    internal enum Hook
-    {
-        Start,
-        Update,
-        LateUpdate,
-        FixedUpdate,
-    }
-
     void RunPhase(PhaseList list, Hook hook)
     {
         var bucket = list.NextBucket(0, true);
@@ -282,34 +292,10 @@ public sealed partial class World : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = items[i];
-                if (c != null) Call(c, hook);
+                if (c != null) CallHook(c, hook);
             }
             bucket = list.NextBucket(bucket.Order, false);
         }
-    }
-
-    void Call(Component c, Hook hook)
-    {
-        try
-        {
-            switch (hook)
-            {
-                case Hook.Update: c.Update(); break;
-                case Hook.LateUpdate: c.LateUpdate(); break;
-                case Hook.FixedUpdate: c.FixedUpdate(); break;
-                case Hook.Start: c.Start(); break;
-            }
-        }
-        catch (Exception e)
-        {
-            ReportHookException(e, c, hook.ToString());
-        }
-    }
-
-    internal void ReportHookException(Exception e, Component? where, string hook)
-    {
-        Log.Error($"{hook} of {where?.GetType().Name ?? "?"} on '{where?.Name}' failed: {e}");
-        if (RethrowHookExceptions) throw new HookException($"{hook} of {where?.GetType().Name} failed", e);
     }
 
     void JoinPhases(Component c)

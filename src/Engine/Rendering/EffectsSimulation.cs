@@ -17,7 +17,7 @@ public sealed class EffectsSimulation : IFrameSystem
     /// <summary>The world's effects simulation, added on first use.</summary>
     public static EffectsSimulation Of(World world) => world.GetOrAddSystem(static w => new EffectsSimulation(w));
 
-    public int FrameOrder => 300;
+    public int FrameOrder => World.FrameOrder.Effects;
 
     public void Advance(float deltaTime, float unscaledDeltaTime)
     {
@@ -27,14 +27,7 @@ public sealed class EffectsSimulation : IFrameSystem
         {
             var system = particleScratch[i];
             if (!system.IsActiveAndEnabled) continue;
-            try
-            {
-                system.Advance(deltaTime);
-            }
-            catch (Exception e) when (e is not HookException)
-            {
-                world.ReportHookException(e, system, "particle simulation");
-            }
+            world.Guard((system, deltaTime), static s => s.system.Advance(s.deltaTime), system, "particle simulation");
         }
         particleScratch.Clear();
 

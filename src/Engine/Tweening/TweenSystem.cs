@@ -10,9 +10,6 @@ namespace Ramplight.Engine;
 /// </remarks>
 public sealed class TweenSystem : IFrameSystem
 {
-    /// <summary>Tweens advance before animators (200) and after routines.</summary>
-    public const int Order = 100;
-
     readonly World world;
     readonly List<TweenCore> active = new();
     readonly Stack<TweenCore> pool = new();
@@ -22,7 +19,7 @@ public sealed class TweenSystem : IFrameSystem
     /// <summary>The world's tween system, added on first use.</summary>
     public static TweenSystem Of(World world) => world.GetOrAddSystem(static w => new TweenSystem(w));
 
-    public int FrameOrder => Order;
+    public int FrameOrder => World.FrameOrder.Tweens;
 
     public World World => world;
 
@@ -66,15 +63,8 @@ public sealed class TweenSystem : IFrameSystem
                     core.Kill();
                     continue;
                 }
-                try
-                {
-                    core.Advance(core.unscaled ? unscaled : deltaTime);
-                }
-                catch (Exception e) when (e is not HookException)
-                {
+                if (!world.Guard((core, dt: core.unscaled ? unscaled : deltaTime), static s => s.core.Advance(s.dt), core.target as Component, "Tween"))
                     core.Kill();
-                    world.ReportHookException(e, core.target as Component, "Tween");
-                }
             }
         }
         finally
@@ -115,14 +105,7 @@ public sealed class TweenSystem : IFrameSystem
 
     internal void RunCallback(Action callback, EngineObject? target)
     {
-        try
-        {
-            callback();
-        }
-        catch (Exception e) when (e is not HookException)
-        {
-            world.ReportHookException(e, target as Component, "Tween completion");
-        }
+        world.Guard(callback, static c => c(), target as Component, "Tween completion");
     }
 
     internal void Warn(string message) => world.Log.Warning(message);
@@ -179,15 +162,7 @@ public sealed class TweenSystem : IFrameSystem
             core.Kill();
             return;
         }
-        try
-        {
-            core.Finish();
-        }
-        catch (Exception e) when (e is not HookException)
-        {
-            core.Kill();
-            world.ReportHookException(e, core.target as Component, "Tween");
-        }
+        if (!world.Guard(core, static c => c.Finish(), core.target as Component, "Tween")) core.Kill();
     }
 
     internal static EngineObject? KeyOf(EngineObject? target) => target is Transform { owner: { } go } ? go : target;

@@ -15,8 +15,13 @@ public abstract class Graphic : Behaviour, IColored
     /// <summary>Whether the pointer hits this graphic: a hit makes the pointer "over the UI" and goes to the button or slider holding it.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>The layout of this graphic, added on first use when the object has none.</summary>
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+    RectTransform? attachedRect;
+
+    /// <summary>The layout of this graphic: the object's own, added with the graphic when the object had none.</summary>
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? attachedRect!;
+
+    // Added here, when the graphic is created, so that neither drawing nor reading the layout ever creates a component.
+    internal override void Attaching() => attachedRect = GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>The canvas that draws this graphic (the nearest ancestor canvas), or null outside any canvas.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>(includeInactive: true);

@@ -28,14 +28,7 @@ public sealed class UIEvent
         var calls = listeners.Snapshot();
         for (int i = 0; i < calls.Length; i++)
         {
-            try
-            {
-                calls[i]();
-            }
-            catch (Exception e) when (e is not HookException)
-            {
-                owner.World.ReportHookException(e, owner, what);
-            }
+            owner.World.Guard(calls[i], static c => c(), owner, what);
         }
     }
 }

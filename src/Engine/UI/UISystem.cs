@@ -19,9 +19,6 @@ namespace Ramplight.Engine;
 /// </remarks>
 public sealed class UISystem : IFrameSystem, IDisposable
 {
-    /// <summary>Before tweens and animators, so a press is seen before anything animates in that frame.</summary>
-    public const int DefaultFrameOrder = -1000;
-
     static readonly Comparison<Canvas> BySortOrder = (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.registration.CompareTo(b.registration);
 
@@ -44,7 +41,7 @@ public sealed class UISystem : IFrameSystem, IDisposable
     /// <summary>The world's UI system, made and added on first use.</summary>
     public static UISystem Of(World world) => world.GetOrAddSystem(static w => new UISystem(w));
 
-    public int FrameOrder => DefaultFrameOrder;
+    public int FrameOrder => World.FrameOrder.UI;
 
     /// <summary>The font metrics text is laid out with; the window backend sets the real font's (null restores the approximation).</summary>
     public ITextMeasurer TextMeasurer
@@ -230,11 +227,11 @@ public sealed class UISystem : IFrameSystem, IDisposable
         if (!canvas.IsActiveAndEnabled) return;
         canvas.SyncTransform();
         var camera = canvas.RenderMode == CanvasRenderMode.WorldSpace ? Camera : null;
-        Walk(canvas.Transform, canvas.Transform, canvas.LocalRect, true, 1f, true, true, true, camera, items);
+        Walk(canvas.Transform, UIWalkState.Root(canvas), camera, items);
     }
 
-    static void Walk(Transform node, Transform provider, Rect parentRect, bool direct, float alpha, bool blocks, bool interactable,
-        bool isRoot, Camera? camera, List<UIDrawItem> items)
+    /// <summary>Lays out and lists the node's graphics, then its children's; it only reads the tree and creates nothing.</summary>
+    static void Walk(Transform node, UIWalkState state, Camera? camera, List<UIDrawItem> items)
     {
         var go = node.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -247,24 +244,13 @@ public sealed class UISystem : IFrameSystem, IDisposable
             {
                 case { IsDestroyed: true }:
                     break;
-                case Canvas nested when !isRoot && nested.IsActiveAndEnabled:
+                case Canvas nested when !state.IsRoot && nested.IsActiveAndEnabled:
                     return; // A canvas inside a canvas draws its own tree.
                 case RectTransform r:
                     rect = r;
                     break;
                 case CanvasGroup group when group.IsActiveAndEnabled:
-                    if (group.IgnoreParentGroups)
-                    {
-                        alpha = group.Alpha;
-                        blocks = group.BlocksRaycasts;
-                        interactable = group.Interactable;
-                    }
-                    else
-                    {
-                        alpha *= group.Alpha;
-                        blocks &= group.BlocksRaycasts;
-                        interactable &= group.Interactable;
-                    }
+                    state = state.Within(group);
                     break;
                 case Graphic graphic when graphic.IsActiveAndEnabled:
                     hasGraphic = true;
@@ -272,25 +258,13 @@ public sealed class UISystem : IFrameSystem, IDisposable
             }
         }
 
-        if (rect == null && hasGraphic) rect = go.AddComponent<RectTransform>();
-        if (isRoot)
+        if (state.IsRoot) rect?.ForceLayout();
+        else if (rect != null)
         {
-            rect?.ForceLayout();
+            rect.LayoutIn(state.ParentRect, state.Provider, state.Direct);
+            state = state.LaidOutBy(node, rect.CurrentLocalRect);
         }
-        else
-        {
-            if (rect != null)
-            {
-                rect.LayoutIn(parentRect, provider, direct);
-                provider = node;
-                parentRect = rect.CurrentLocalRect;
-                direct = true;
-            }
-            else
-            {
-                direct = false;
-            }
-        }
+        else state = state.Indirect();
 
         if (hasGraphic && rect != null)
         {
@@ -306,12 +280,13 @@ public sealed class UISystem : IFrameSystem, IDisposable
             {
                 if (go.GetComponentAt(i) is not Graphic g || !g.IsActiveAndEnabled || g.IsDestroyed) continue;
                 var c = g.Color;
-                items.Add(new UIDrawItem(g, rect, m, r, bl, tl, tr, br, screen, c with { A = c.A * alpha }, alpha, blocks && g.RaycastTarget, interactable));
+                items.Add(new UIDrawItem(g, rect, m, r, bl, tl, tr, br, screen, c with { A = c.A * state.Alpha }, state.Alpha,
+                    state.BlocksRaycasts && g.RaycastTarget, state.Interactable));
             }
         }
 
-        for (int i = 0; i < node.ChildCount; i++)
-            Walk(node.GetChild(i), provider, parentRect, direct, alpha, blocks, interactable, false, camera, items);
+        var childState = state.Child();
+        for (int i = 0; i < node.ChildCount; i++) Walk(node.GetChild(i), childState, camera, items);
     }
 
     /// <summary>The camera a world-space canvas of <paramref name="world"/> is seen through, or null.</summary>

@@ -28,14 +28,7 @@ public sealed class UIValueEvent
         var calls = listeners.Snapshot();
         for (int i = 0; i < calls.Length; i++)
         {
-            try
-            {
-                calls[i](value);
-            }
-            catch (Exception e) when (e is not HookException)
-            {
-                owner.World.ReportHookException(e, owner, what);
-            }
+            owner.World.Guard((call: calls[i], value), static s => s.call(s.value), owner, what);
         }
     }
 }

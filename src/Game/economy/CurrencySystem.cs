@@ -49,7 +49,7 @@ public class CurrencySystem : TavoBehaviour
     public override void OnGameDataLoad()
     {
         base.OnGameDataLoad();
-        totalCurrency = ClassPropertyReader.LoadUInt64(World.Prefs, CURRENCY_NAME, 0UL);
+        totalCurrency = RecordStore.LoadUInt64(World.Prefs, CURRENCY_NAME, 0UL);
         CutCountUpShort();
         ShowBalance();
     }
@@ -165,7 +165,7 @@ public class CurrencySystem : TavoBehaviour
         if (currencyUI.Exists()) currencyUI!.Text = CurrencyFormatter.FormattedRNACount(totalCurrency, 2);
     }
 
-    void StoreBalance() => ClassPropertyReader.SaveUInt64(World.Prefs, CURRENCY_NAME, totalCurrency);
+    void StoreBalance() => RecordStore.SaveUInt64(World.Prefs, CURRENCY_NAME, totalCurrency);
 
     Vector3 TargetPosition()
     {

@@ -79,8 +79,6 @@ public class GameManager : TavoManager
         GamePlatform.Of(World).PublisherSdk.ReportLevelCompleted(gameplayData.currentLevelNumber);
     }
 
-    public override void ReloadLevel() => base.ReloadLevel();
-
     /// <summary>Shows (false) or hides (true) a panel through its "Hide" parameter; a panel that is not authored is skipped.</summary>
     static void SetHidden(Animator? panel, bool hidden)
     {

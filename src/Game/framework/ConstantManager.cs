@@ -1,9 +1,6 @@
-using Ramplight.Engine;
-
 namespace Ramplight.Game;
 
 /// <summary>The framework's constants: store keys, hook orders, gesture thresholds, animation times and physics layers.</summary>
-[ExecutionOrder(ConstantManagerOrder)]
 public static class ConstantManager
 {
     public const string TOTAL_SPAWNED = "TOTAL_SPAWNED";

@@ -5,30 +5,44 @@ using Ramplight.Engine;
 namespace Com.Tavoline.Utility;
 
 /// <summary>
-/// Runs callbacks after a delay of game time and reveals text labels character by character. A new request with the
-/// same callback (the same bound object and function), or for the same label, replaces the pending one.
+/// Runs callbacks after a delay of game time and reveals text labels character by character, as delayed calls of
+/// this component. A new request with the same callback (the same bound object and function), or for the same
+/// label, replaces the pending one.
 /// </summary>
 public partial class FunctionManager : Behaviour
 {
     readonly record struct Identity(object? Target, object? Member);
 
-    /// <summary>The routine started for each key; a finished routine's entry is dropped when it ends.</summary>
-    public Dictionary<int, Routine> cashEnumerator = new();
+    /// <summary>The pending delayed call for each key (for a reveal, the wait before its next letter); dropped when the work ends.</summary>
+    public Dictionary<int, DelayedCall> cashEnumerator = new();
 
     readonly Dictionary<Identity, int> keys = new();
     readonly Dictionary<int, Identity> identities = new();
     int nextKey = 1;
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="time"/> seconds of game time, replacing a pending run of the same callback.</summary>
-    public void ExecuteAfterSecond(float time, Action action)
+    public void ExecuteAfterSecond(float time, Action? action)
     {
-        ArgumentNullException.ThrowIfNull(action);
+        if (action == null)
+        {
+            World.Log.Error("FunctionManager.ExecuteAfterSecond: no callback given; nothing is scheduled.");
+            return;
+        }
         int key = KeyOf(action);
         StopCash(key);
-        Track(key, WaitForSecond(time, action));
+        var slot = new StrongBox<DelayedCall?>();
+        var call = World.Routines.After(this, time, () =>
+        {
+            // The callback may ask for itself again: only this call's own entry is dropped.
+            Drop(key, slot.Value);
+            if (action.Target is EngineObject bound && !bound.Exists()) return;
+            action();
+        });
+        slot.Value = call;
+        Track(key, call);
     }
 
-    /// <summary>Waits <paramref name="time"/> seconds of game time, then calls <paramref name="action"/> (when given and its object still lives).</summary>
+    /// <summary>A routine for a caller that waits on it: waits <paramref name="time"/> seconds of game time, then calls <paramref name="action"/> (when given and its object still lives).</summary>
     public IEnumerator WaitForSecond(float time, Action? action)
     {
         yield return new WaitSeconds(time);
@@ -38,16 +52,20 @@ public partial class FunctionManager : Behaviour
     }
 
     /// <summary>Reveals the label's current text character by character, replacing a pending reveal on the same label.</summary>
-    public void SpeakThisTextMeshValue(UIText label, float perWordDelay, AudioSource? audioSource, Action? action)
+    public void SpeakThisTextMeshValue(UIText? label, float perWordDelay, AudioSource? audioSource, Action? action)
     {
-        ArgumentNullException.ThrowIfNull(label);
+        if (!label.Exists())
+        {
+            World.Log.Error("FunctionManager.SpeakThisTextMeshValue: no label given; nothing is revealed.");
+            return;
+        }
         int key = KeyOf(label);
         StopCash(key);
-        Track(key, SpeakThisText(label, perWordDelay, audioSource, action));
+        new Reveal(this, key, label, perWordDelay, audioSource, action).Next();
     }
 
     /// <summary>
-    /// The reveal routine: empties the label, then appends the taken text one character at a time, waiting
+    /// The reveal as a routine, for a caller that waits on it: empties the label, then appends the taken text one character at a time, waiting
     /// <paramref name="perWordDelay"/> seconds of game time after each character that is not a space (restarting
     /// <paramref name="audioSource"/> on each character when given); then calls <paramref name="action"/>.
     /// </summary>
@@ -70,11 +88,11 @@ public partial class FunctionManager : Behaviour
         action();
     }
 
-    /// <summary>Stops and forgets the routine recorded under <paramref name="id"/>; an unknown key does nothing.</summary>
+    /// <summary>Stops and forgets the work recorded under <paramref name="id"/>; an unknown key does nothing.</summary>
     public void StopCash(int id)
     {
-        if (!cashEnumerator.Remove(id, out var routine)) return;
-        StopRoutine(routine);
+        if (!cashEnumerator.Remove(id, out var call)) return;
+        call.Cancel();
         Forget(id);
     }
 
@@ -93,14 +111,20 @@ public partial class FunctionManager : Behaviour
         return key;
     }
 
-    /// <summary>Starts <paramref name="body"/> and records it under <paramref name="key"/> until it ends or is replaced.</summary>
-    void Track(int key, IEnumerator body)
+    void Track(int key, DelayedCall call)
     {
-        var slot = new StrongBox<Routine?>();
-        var routine = StartRoutine(Finishing(key, body, slot));
-        slot.Value = routine;
-        if (routine.IsRunning) cashEnumerator[key] = routine;
+        if (call.IsPending) cashEnumerator[key] = call;
         else Forget(key);
+    }
+
+    void Drop(int key, DelayedCall? call)
+    {
+        if (cashEnumerator.TryGetValue(key, out var recorded))
+        {
+            if (recorded != call) return;
+            cashEnumerator.Remove(key);
+        }
+        Forget(key);
     }
 
     void Forget(int key)
@@ -109,14 +133,41 @@ public partial class FunctionManager : Behaviour
         if (identities.Remove(key, out var identity)) keys.Remove(identity);
     }
 
-    IEnumerator Finishing(int key, IEnumerator body, StrongBox<Routine?> slot)
+    /// <summary>
+    /// One reveal in progress: each step appends characters up to and including the next one that is not a space,
+    /// then waits the delay as a delayed call; the step that finds the text used up calls back.
+    /// </summary>
+    sealed class Reveal(FunctionManager functions, int key, UIText label, float delay, AudioSource? audioSource, Action? action)
     {
-        while (body.MoveNext()) yield return body.Current;
-        // The callback may have asked for itself again: only this routine's own entry is dropped.
-        if (cashEnumerator.TryGetValue(key, out var recorded) && recorded == slot.Value)
+        readonly string text = label.Text ?? "";
+        readonly System.Text.StringBuilder shown = new();
+        Action? next;
+        DelayedCall? waiting;
+        int index;
+
+        public void Next()
         {
-            cashEnumerator.Remove(key);
-            Forget(key);
+            if (index == 0) label.Text = "";
+            if (!label.Exists())
+            {
+                functions.Drop(key, waiting);
+                return;
+            }
+            while (index < text.Length)
+            {
+                char c = text[index++];
+                shown.Append(c);
+                label.Text = shown.ToString();
+                if (audioSource.Exists()) audioSource.Play();
+                if (c == ' ') continue;
+                waiting = functions.World.Routines.After(functions, delay, next ??= Next);
+                functions.Track(key, waiting);
+                return;
+            }
+            functions.Drop(key, waiting);
+            if (action == null) return;
+            if (action.Target is EngineObject bound && !bound.Exists()) return;
+            action();
         }
     }
 }

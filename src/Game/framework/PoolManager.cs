@@ -14,23 +14,31 @@ public class PoolManager : Behaviour
 
     public Dictionary<string, Queue<GameObject>> poolDictionary = new();
 
-    /// <summary>A ready, active object at the pose under <paramref name="parent"/>: a stored one of the template's tag, or a new copy.</summary>
-    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    // What the queues hold, told apart by identity: an object a user switched off and parented here is not stored.
+    readonly HashSet<GameObject> stored = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A ready, active object at the pose under <paramref name="parent"/>: a stored one of the template's tag, or a new copy; null (and an error line) without a template.</summary>
+    public GameObject? Instantiate(GameObject? template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        ArgumentNullException.ThrowIfNull(template);
+        if (!template.Exists())
+        {
+            World.Log.Error("PoolManager.Instantiate: no template given; nothing is made.");
+            return null;
+        }
         CheckTypeExist(template.Tag);
         var queue = poolDictionary[template.Tag];
         while (queue.Count > 0)
         {
-            var stored = queue.Dequeue();
+            var next = queue.Dequeue();
+            stored.Remove(next);
             // A stored object destroyed behind the pool's back is skipped rather than handed out.
-            if (!stored.Exists()) continue;
-            var t = stored.Transform;
+            if (!next.Exists()) continue;
+            var t = next.Transform;
             t.SetParent(parent, true);
             t.Position = position;
             t.Rotation = rotation;
-            stored.SetActive(true);
-            return stored;
+            next.SetActive(true);
+            return next;
         }
         return EngineObject.Instantiate(template, position, rotation, parent);
     }
@@ -49,7 +57,7 @@ public class PoolManager : Behaviour
             World.Log.Info(NullObjectLine);
             return;
         }
-        if (!obj.ActiveSelf && obj.Transform.Parent == Transform)
+        if (stored.Contains(obj))
         {
             // Queued twice, one object would later be handed to two users at once.
             World.Log.Warning($"'{obj.Name}' is stored in PoolManager already; the second store is ignored.");
@@ -59,6 +67,7 @@ public class PoolManager : Behaviour
         obj.SetActive(false);
         obj.Transform.SetParent(Transform, true);
         poolDictionary[obj.Tag].Enqueue(obj);
+        stored.Add(obj);
     }
 
     public void CheckTypeExist(string tagName)
@@ -66,9 +75,13 @@ public class PoolManager : Behaviour
         if (!poolDictionary.ContainsKey(tagName)) poolDictionary[tagName] = new Queue<GameObject>();
     }
 
-    public void PrePopulateItem(GameObject template, int howMany)
+    public void PrePopulateItem(GameObject? template, int howMany)
     {
-        ArgumentNullException.ThrowIfNull(template);
+        if (!template.Exists())
+        {
+            World.Log.Error("PoolManager.PrePopulateItem: no template given; nothing is stored.");
+            return;
+        }
         CheckTypeExist(template.Tag);
         for (int i = 0; i < howMany; i++) Hide_N_Store(EngineObject.Instantiate(template));
     }
@@ -79,6 +92,7 @@ public class PoolManager : Behaviour
         var t = Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(t.GetChild(i).GameObject);
         poolDictionary = new Dictionary<string, Queue<GameObject>>();
+        stored.Clear();
     }
 
     /// <summary>Number of stored objects waiting under <paramref name="tagName"/>.</summary>

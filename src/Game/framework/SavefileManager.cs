@@ -10,7 +10,7 @@ public class SavefileManager : Behaviour
 
     public const string FirstRunLine = "============= Game is opening First time =============";
 
-    public void SaveGameData(GameplayData? gameplayData) => ClassPropertyReader.SaveData(World, gameplayData, "");
+    public void SaveGameData(GameplayData? gameplayData) => RecordStore.SaveData(World, gameplayData, "");
 
     /// <summary>A fresh record with its defaults, overwritten by every field the store holds.</summary>
     public GameplayData LoadGameData()
@@ -22,7 +22,7 @@ public class SavefileManager : Behaviour
             store.SetInt(FirstRunMarker, 1);
         }
         var record = new GameplayData();
-        ClassPropertyReader.LoadData(World, record, "");
+        RecordStore.LoadData(World, record, "");
         return record;
     }
 }

@@ -17,7 +17,7 @@ public sealed class DesktopPublisherSdk : IPublisherSdk, IFrameSystem
         this.journal = journal;
     }
 
-    public int FrameOrder => 0;
+    public int FrameOrder => World.FrameOrder.Platform;
 
     public bool IsReady => ready;
 

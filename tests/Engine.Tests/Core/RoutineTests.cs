@@ -144,4 +144,58 @@ public class RoutineTests
         t.Frames(5, 0.02f);
         Assert.Single(r.Marks);
     }
+
+    [Fact]
+    public void A_delayed_call_runs_at_its_time_and_a_cancelled_one_never_runs()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        var once = t.World.Routines.After(r, 0.05f, r.Ping);
+        var cancelled = t.World.Routines.After(r, 0.05f, () => r.Marks.Add("cancelled"));
+        Assert.True(cancelled.IsPending);
+        cancelled.Cancel();
+        t.Frames(5, 0.02f);
+
+        Assert.Equal(new[] { "ping@3" }, r.Marks);
+        Assert.False(once.IsPending);
+        Assert.False(cancelled.IsPending);
+    }
+
+    [Fact]
+    public void A_repeating_call_runs_until_cancelled_or_its_owner_is_destroyed()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        var repeating = t.World.Routines.Every(r, 0.02f, 0.04f, r.Ping);
+        t.Frames(5, 0.02f);
+        Assert.Equal(new[] { "ping@1", "ping@3", "ping@5" }, r.Marks);
+        repeating.Cancel();
+        t.Frames(4, 0.02f);
+        Assert.Equal(3, r.Marks.Count);
+
+        var other = t.World.Routines.Every(r, 0f, 0.02f, r.Ping);
+        t.Frames(1, 0.02f);
+        EngineObject.DestroyImmediate(r);
+        t.Frames(3, 0.02f);
+        Assert.Equal(4, r.Marks.Count);
+        Assert.False(other.IsPending);
+    }
+
+    [Theory]
+    [InlineData("NoSuchOperation", false)]
+    [InlineData("NoSuchOperation", true)]
+    public void A_name_that_names_no_operation_is_an_error_when_asked_for(string name, bool repeating)
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        var log = new CapturingLogSink();
+        t.World.Log.AddSink(log);
+        if (repeating) r.InvokeRepeating(name, 0.02f, 0.02f);
+        else r.Invoke(name, 0.02f);
+
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains($"'{name}'"));
+        Assert.False(r.IsInvoking(name));
+        t.Frames(3, 0.02f);
+        Assert.Empty(r.Marks);
+    }
 }

@@ -103,6 +103,24 @@ public class GestureTests
         Assert.DoesNotContain(gestures.Lines, l => l.StartsWith("OnZoom"));
     }
 
+    /// <summary>Two fingers at (10,10) and (50,50); on the next frame the first moves to (20,20), bringing them 14.142 px closer.</summary>
+    [Theory]
+    [InlineData(true, true, "OnZoom(0)|OnZoom(14.142)|OnZoom(0)")]
+    [InlineData(false, true, "")]
+    [InlineData(true, false, "")]
+    public void Two_fingers_zoom_only_on_a_mobile_platform_with_multi_touch(bool mobile, bool multiTouch, string expected)
+    {
+        var (game, gestures) = Ready();
+        using var _ = game;
+        game.World.IsMobilePlatform = mobile;
+        game.World.Input.MultiTouchEnabled = multiTouch;
+        game.Input.TouchBegin(game.Frame + 1, 0, new Vector2(10, 10));
+        game.Input.TouchBegin(game.Frame + 1, 1, new Vector2(50, 50));
+        game.Input.TouchMove(game.Frame + 2, 0, new Vector2(20, 20));
+        game.Step(3);
+        Assert.Equal(expected, string.Join("|", gestures.Lines.Where(l => l.StartsWith("OnZoom"))));
+    }
+
     [Fact]
     public void Without_a_manager_nothing_is_recognised()
     {

@@ -26,14 +26,14 @@ public class PoolTests
         using var _ = game;
         var gem = Template(game, "Gem");
         var parent = new GameObject(game.World, "Parent").Transform;
-        var first = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null);
+        var first = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null)!;
         pool.Hide_N_Store(first);
         Assert.False(first.ActiveSelf);
         Assert.Same(pool.Transform, first.Transform.Parent);
 
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
-        var reused = pool.Instantiate(gem, new Vector3(1, 2, 3), rotation, parent);
-        var fresh = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null);
+        var reused = pool.Instantiate(gem, new Vector3(1, 2, 3), rotation, parent)!;
+        var fresh = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null)!;
 
         Assert.Same(first, reused);
         Assert.True(reused.ActiveInHierarchy);
@@ -99,7 +99,7 @@ public class PoolTests
         var (game, pool) = NewPool();
         using var _ = game;
         var gem = Template(game, "Gem");
-        var used = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null);
+        var used = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null)!;
         pool.Destroy(used, 0.5f);
         pool.Hide_N_Store(used);
         game.Wait(1f);
@@ -117,10 +117,27 @@ public class PoolTests
         pool.PrePopulateItem(gem, 3);
         var stored = pool.poolDictionary["Gem"].ToArray();
         pool.ResetPoolManager();
-        var next = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null);
+        var next = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null)!;
         game.Step();
         Assert.DoesNotContain(next, stored);
         Assert.All(stored, s => Assert.False(s.Exists()));
         Assert.Equal(0, pool.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void An_object_its_user_switched_off_under_the_pool_is_not_taken_for_a_stored_one()
+    {
+        var (game, pool) = NewPool();
+        using var _ = game;
+        var gem = Template(game, "Gem");
+        var parked = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity)!;
+        parked.Transform.SetParent(pool.Transform, true);
+        parked.SetActive(false);
+
+        pool.Hide_N_Store(parked);
+
+        Assert.Equal(1, pool.StoredCount("Gem"));
+        Assert.Equal(0, game.LogCount("is stored in PoolManager already"));
+        Assert.Same(parked, pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity));
     }
 }

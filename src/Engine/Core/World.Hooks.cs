@@ -1,0 +1,61 @@
+using System.Reflection;
+
+namespace Ramplight.Engine;
+
+/// <summary>A body run under <see cref="World.Guard{TState}"/>; the state is passed in so no closure is made per call.</summary>
+internal delegate void GuardedCall<TState>(TState state);
+
+public sealed partial class World
+{
+    static readonly string[] hookNames = Enum.GetNames<Hook>();
+
+    /// <summary>The one place a hook is called: a hook that throws is reported and the frame goes on.</summary>
+    internal void CallHook(Component c, Hook hook, Collider? other = null) =>
+        Guard((c, hook, other), static s => Dispatch(s.c, s.hook, s.other), c, hookNames[(int)hook]);
+
+    static void Dispatch(Component c, Hook hook, Collider? other)
+    {
+        switch (hook)
+        {
+            case Hook.Awake: c.Awake(); break;
+            case Hook.OnEnable: c.OnEnable(); break;
+            case Hook.Start: c.Start(); break;
+            case Hook.FixedUpdate: c.FixedUpdate(); break;
+            case Hook.Update: c.Update(); break;
+            case Hook.LateUpdate: c.LateUpdate(); break;
+            case Hook.OnDisable: c.OnDisable(); break;
+            case Hook.OnDestroy: c.OnDestroy(); break;
+            case Hook.OnTriggerEnter: c.OnTriggerEnter(other!); break;
+            case Hook.OnTriggerStay: c.OnTriggerStay(other!); break;
+            case Hook.OnTriggerExit: c.OnTriggerExit(other!); break;
+            case Hook.OnPointerDown: c.OnPointerDown(); break;
+            case Hook.OnParticleSystemStopped: c.OnParticleSystemStopped(); break;
+        }
+    }
+
+    /// <summary>
+    /// Runs game code (a hook, routine step, tween, callback or named call) so that a throw is logged against
+    /// <paramref name="where"/> and the caller goes on; returns false when it threw. <paramref name="whatDetail"/>, when given,
+    /// is joined to <paramref name="what"/> only in the report, so a call that goes well builds no text.
+    /// </summary>
+    internal bool Guard<TState>(TState state, GuardedCall<TState> body, Component? where, string what, string? whatDetail = null)
+    {
+        try
+        {
+            body(state);
+            return true;
+        }
+        catch (Exception e) when (e is not HookException)
+        {
+            // A call made through reflection wraps the game's exception; the report names the game's own.
+            ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, where, whatDetail == null ? what : $"{what} {whatDetail}");
+            return false;
+        }
+    }
+
+    internal void ReportHookException(Exception e, Component? where, string hook)
+    {
+        Log.Error($"{hook} of {where?.GetType().Name ?? "?"} on '{where?.Name}' failed: {e}");
+        if (RethrowHookExceptions) throw new HookException($"{hook} of {where?.GetType().Name} failed", e);
+    }
+}
