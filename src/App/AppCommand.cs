@@ -39,6 +39,23 @@ public static class AppCommand
             HelpName = "FILE",
         };
 
+        var record = new Option<string?>("--record")
+        {
+            Description = "Write every input event (pointer, keys, window focus and size) with its frame number to FILE.",
+            HelpName = "FILE",
+        };
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Feed the input recorded in FILE (a --record file or a crash report) back in place of the devices.",
+            HelpName = "FILE",
+        };
+        var crashAtFrame = new Option<int?>("--crash-at-frame")
+        {
+            Description = "Developer option: stop with an unhandled exception on frame N, to check crash reports.",
+            HelpName = "N",
+            Hidden = true,
+        };
+
         var showcase = new Option<bool>("--showcase")
         {
             Description = "Show the drawing showcase instead of the game (RAMPLIGHT_SHOWCASE=cubes: only 700 identical cubes, uncapped).",
@@ -55,13 +72,19 @@ public static class AppCommand
             if (path != null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 result.AddError($"--screenshot writes a PNG file; give a name ending in .png (not '{path}').");
         });
+        crashAtFrame.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out int n) && n < 1) result.AddError("--crash-at-frame must be 1 or more.");
+        });
+        record.AcceptLegalFilePathsOnly();
+        replay.AcceptLegalFilePathsOnly();
         dataDir.AcceptLegalFilePathsOnly();
         screenshot.AcceptLegalFilePathsOnly();
         checkScreenshot.AcceptLegalFilePathsOnly();
 
         var root = new RootCommand("Ramplight: buy and merge axes, then slide a squad of axe-throwers down a chain of ramps.")
         {
-            headless, frames, seed, dataDir, screenshot, checkScreenshot, showcase,
+            headless, frames, seed, dataDir, screenshot, checkScreenshot, record, replay, crashAtFrame, showcase,
         };
         root.Validators.Add(result =>
         {
@@ -80,6 +103,9 @@ public static class AppCommand
             ScreenshotPath = parsed.GetValue(screenshot),
             CheckScreenshotPath = parsed.GetValue(checkScreenshot),
             Showcase = parsed.GetValue(showcase),
+            RecordPath = parsed.GetValue(record),
+            ReplayPath = parsed.GetValue(replay),
+            CrashAtFrame = parsed.GetValue(crashAtFrame),
         }));
         return root;
     }

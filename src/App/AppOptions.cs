@@ -24,6 +24,15 @@ public sealed record AppOptions
     /// <summary>Run the drawing showcase instead of the game.</summary>
     public bool Showcase { get; init; }
 
+    /// <summary>A file that receives every input event of the run with its frame number (see <c>InputLog</c> for the format).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>An input log (a recording or a crash report) fed back in place of the devices.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Developer option: stop the run with an unhandled exception on this frame, to check crash reports.</summary>
+    public int? CrashAtFrame { get; init; }
+
     /// <summary>The frame time of headless runs.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
 }

@@ -14,8 +14,13 @@ public static class AppRunner
 
     public static int Run(AppOptions options) => Run(options, DisplayProbe.CanOpenWindow, Console.Error);
 
-    /// <summary>Runs with a given display check and error stream (tests stand in for a machine without a display).</summary>
-    internal static int Run(AppOptions options, DisplayCheck canOpenWindow, TextWriter error)
+    /// <summary>
+    /// Runs with a given display check and error stream (tests stand in for a machine without a display), and, for
+    /// headless runs, the input devices (tests give a script; the executable has none) and a last touch to the world
+    /// before it begins.
+    /// </summary>
+    internal static int Run(AppOptions options, DisplayCheck canOpenWindow, TextWriter error, IInputSource? headlessDevices = null,
+        Action<World>? prepare = null)
     {
         if (options.CheckScreenshotPath != null) return ScreenshotCheck.Run(options.CheckScreenshotPath, Console.Out, error);
 
@@ -26,9 +31,34 @@ public static class AppRunner
             return ExitCodes.NoDisplay;
         }
 
+        InputLog? replay = null;
+        if (options.ReplayPath != null)
+        {
+            try
+            {
+                replay = InputLog.Load(options.ReplayPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"Ramplight cannot read the replay {options.ReplayPath}: {e.Message}");
+                return ExitCodes.Failure;
+            }
+            // What the command line says wins; the rest comes from the recorded run.
+            options = options with
+            {
+                Seed = options.Seed ?? replay.Seed,
+                CrashAtFrame = options.CrashAtFrame ?? replay.CrashAtFrame,
+                Frames = options.Frames ?? replay.EndFrame,
+            };
+        }
+        options = options with { Seed = options.Seed ?? Environment.TickCount };
+
         string dataDirectory = DataFolder.Resolve(options.DataDirectory);
         using var fileSink = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
         using var world = CreateWorld(options, dataDirectory, fileSink);
+        if (replay != null) ReportReplay(world, options, replay);
+        using var input = RunInput.Open(world, options, replay);
+        prepare?.Invoke(world);
 
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -39,17 +69,27 @@ public static class AppRunner
         Console.CancelKeyPress += onCancel;
         try
         {
-            return options.Headless ? RunHeadless(world, options) : RunWindowed(world, options);
+            return options.Headless ? RunHeadless(world, options, input, headlessDevices) : RunWindowed(world, options, input);
         }
         catch (Exception e)
         {
             world.Log.Error($"Ramplight stopped on an unexpected error: {e}");
+            CrashReport.Write(dataDirectory, e, world, options.Seed.Value, options.CrashAtFrame, input.Recorder);
             return ExitCodes.Failure;
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
         }
+    }
+
+    static void ReportReplay(World world, AppOptions options, InputLog replay)
+    {
+        world.Log.Info($"Replaying {replay.Events.Count} input events from {Path.GetFullPath(options.ReplayPath!)}" +
+            (options.Frames is int frames ? $" over {frames} frames." : "."));
+        foreach (var problem in replay.Problems) world.Log.Warning($"Replay {options.ReplayPath}: {problem}; the line is skipped.");
+        if (replay.Seed is int recorded && recorded != options.Seed)
+            world.Log.Warning($"The replay was recorded with seed {recorded} but runs with seed {options.Seed}; it may not reach the same state.");
     }
 
     /// <summary>A world with console and file logging, the preference file in <paramref name="dataDirectory"/>, the seed and the scene list.</summary>
@@ -69,20 +109,36 @@ public static class AppRunner
     /// <summary>Whether a window can be opened, and if not why.</summary>
     internal delegate bool DisplayCheck(out string problem);
 
-    static int RunHeadless(World world, AppOptions options)
+    static int RunHeadless(World world, AppOptions options, RunInput input, IInputSource? devices)
     {
+        input.Attach(devices, options.CrashAtFrame);
         world.Begin();
         long frames = options.Frames ?? long.MaxValue;
-        for (long i = 0; i < frames && !world.QuitRequested; i++) world.Step(AppOptions.HeadlessFrameTime);
+        for (long i = 0; i < frames && !world.QuitRequested; i++)
+            world.Step(input.FrameTimeOf(world.Time.FrameCount + 1, AppOptions.HeadlessFrameTime));
         world.Log.Info($"Ran {world.Time.FrameCount} frames headless.");
         return ExitCodes.Success;
     }
 
-    static int RunWindowed(World world, AppOptions options)
+    /// <summary>The window's title: the game's name, and the store's notice when progress is not being kept.</summary>
+    internal static string WindowTitle(World world) =>
+        world.Prefs is SqlitePreferenceStore { Notice: { } notice } ? $"Ramplight — {notice}" : "Ramplight";
+
+    static int RunWindowed(World world, AppOptions options, RunInput input)
     {
         // A screenshot run keeps the default size the picture is checked at, and leaves the player's placement alone.
-        var settings = new WindowSettings { PlacementKey = options.ScreenshotPath == null ? WindowPlacementKey : null };
+        var settings = new WindowSettings
+        {
+            Title = WindowTitle(world),
+            PlacementKey = options.ScreenshotPath == null && input.Replay == null ? WindowPlacementKey : null,
+        };
         using var host = WindowHost.Open(settings, world);
+        input.Attach(host.Devices, options.CrashAtFrame);
+        if (input.Replay is { } replay)
+        {
+            host.FollowsWindowSize = false;
+            host.FrameTimeOf = replay.FrameTimeOf;
+        }
         world.Begin();
         var result = host.Run(options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath != null && !result.ScreenshotSaved)
