@@ -67,15 +67,17 @@ public class TexPaint
             {
                 long dx = x - px;
                 if (dx * dx >= rest) continue;
-                colors[row + x] = color;
                 wrote = true;
+                // Repainting a texel with the colour it holds needs no upload.
+                if (colors[row + x] == color) continue;
+                colors[row + x] = color;
                 if (x < colMin) colMin = x;
                 if (x > colMax) colMax = x;
                 if (y < rowMin) rowMin = y;
                 if (y > rowMax) rowMax = y;
             }
         }
-        if (wrote) changed.Include(colMin, rowMin, colMax + 1, rowMax + 1);
+        if (colMax >= colMin) changed.Include(colMin, rowMin, colMax + 1, rowMax + 1);
         return wrote;
     }
 

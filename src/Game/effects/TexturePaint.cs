@@ -108,13 +108,17 @@ public class TexturePaint
                 var b = brushTexels[brushRow + bx];
                 if (b.A == 0) continue;
                 int i = row + x;
-                colors[i] = Color32.FromColor(new Color(b.R / 255f * tint.R, b.G / 255f * tint.G, b.B / 255f * tint.B, b.A / 255f * tint.A));
+                var texel = Color32.FromColor(new Color(b.R / 255f * tint.R, b.G / 255f * tint.G, b.B / 255f * tint.B, b.A / 255f * tint.A));
+                bool same = colors[i] == texel;
+                colors[i] = texel;
                 int p = progressionMap[i];
                 if (p == 1) alreadyPositive++;
                 else if (p == -1) fresh++;
                 else if (pixelStatus[i] == -1) repaintNegative++;
                 else if (pixelStatus[i] == 1) repaintPositive++;
                 progressionMap[i] = 0;
+                // Repainting a texel with the colour it holds needs no upload.
+                if (same) continue;
                 if (x < colMin) colMin = x;
                 if (x > colMax) colMax = x;
                 if (y < rowMin) rowMin = y;
