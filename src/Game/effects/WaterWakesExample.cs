@@ -39,6 +39,9 @@ public class WaterWakesExample : Component
 
     WaveConvolution? convolution;
 
+    /// <summary>Simulation steps run since the patch was prepared.</summary>
+    public int StepsRun { get; private set; }
+
     protected override void Start()
     {
         waterMeshFilter ??= GetComponent<MeshFilter>();
@@ -78,6 +81,7 @@ public class WaterWakesExample : Component
         for (int i = 0; i < n; i++) rows[i].CopyTo(unfolded_verts, i * n);
         convolution = n > 0 ? new WaveConvolution(n, storedKernelArray) : null;
         updateTimer = 0f;
+        StepsRun = 0;
     }
 
     protected override void Update()
@@ -135,6 +139,7 @@ public class WaterWakesExample : Component
             }
         }
         conv.Run();
+        StepsRun++;
         var derivative = conv.Result;
         float a = alpha * dt;
         float keep = 2f - a, inv = 1f / (1f + a), pull = g * dt * dt;
