@@ -18,6 +18,9 @@ public class WaterWakesExample : Component
     /// <summary>Height a press adds at its centre per frame.</summary>
     public const float PressDepth = -0.02f;
 
+    /// <summary>Heights smaller than this are taken as flat.</summary>
+    public const float SubnormalGuard = 1e-30f;
+
     public float alpha = 0.9f;
     public int P = 8;
     public float g = -9.81f;
@@ -159,6 +162,8 @@ public class WaterWakesExample : Component
                 float next = (keep * current - p[j].Y - pull * v) * inv;
                 // Border cells are walls: they stay flat in the surface shown, not only in the next step's input.
                 next *= o[j].Y;
+                // A dying ripple would otherwise sink into subnormal floats, which are many times slower to multiply.
+                if (MathF.Abs(next) < SubnormalGuard) next = 0f;
                 p[j].Y = current;
                 h[j].Y = next;
                 hd[j].Y = next;
