@@ -6,7 +6,7 @@ namespace Ramplight.Game;
 /// <summary>A prototype roller: the arrow keys (or WASD) spin its rigid body, so it rolls.</summary>
 public class FXIFIED_PlayerController : Component
 {
-    public float Speed = 10f;
+    public float Speed;
 
     Rigidbody? body;
 

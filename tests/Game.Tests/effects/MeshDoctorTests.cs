@@ -79,6 +79,10 @@ public class MeshDoctorTests
         }
         Assert.Equal(tris.Length, listed);
         Assert.Empty(doctor.GetVertexTriangleIndexes(new Vector3(9, 9, 9)));
+
+        // Building the plane again records it afresh instead of appending to the old entries.
+        doctor.CreateEditorPlane();
+        Assert.Equal(new[] { 5, 7, 10 }, doctor.GetVertexTriangleIndexes(new Vector3(1, 0, 0)));
     }
 
     [Theory]

@@ -77,6 +77,7 @@ public class TexPaintTests
         var texture = painter.texPaint.paintData!;
         Assert.Same(texture, surface.SharedMaterial!.GetTexture("_PaintTex"));
         Assert.NotEqual("Wall", surface.SharedMaterial.Name);
+        Assert.Equal(PaintShader.UnlitName, surface.SharedMaterial.Shader.Name);
 
         game.PressNext(new Vector2(centre.X, centre.Y)).Step();
         Assert.Equal(Color32.FromColor(Ink), texture.GetPixel32(32, 32));

@@ -151,6 +151,22 @@ public class WaterWakesTests
     }
 
     [Fact]
+    public void A_ripple_that_has_died_down_below_float_precision_is_flattened_to_zero()
+    {
+        using var game = GameWorldBuilder.Create().Build();
+        var water = Patch(game);
+        water.height[10][10].Y = 1e-31f;
+        water.previousHeight[10][11].Y = -1e-31f;
+        water.height[25][25].Y = 1e-3f;
+
+        water.SimulationStep(0.02f);
+
+        Assert.Equal(0f, water.heightDifference[10][10].Y);
+        Assert.Equal(0f, water.heightDifference[10][11].Y);
+        Assert.True(water.heightDifference[25][25].Y > 1e-4f);
+    }
+
+    [Fact]
     public void Steps_run_only_once_the_frame_times_pass_a_fiftieth_and_a_long_frame_runs_one()
     {
         using var game = GameWorldBuilder.Create().WithFrameTime(1f / 64f).Build();
