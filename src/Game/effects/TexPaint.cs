@@ -57,25 +57,34 @@ public class TexPaint
         bool wrote = false;
         int rowMin = int.MaxValue, rowMax = int.MinValue, colMin = int.MaxValue, colMax = int.MinValue;
         var color = paintedColor;
+        var texels = colors.AsSpan();
         for (int y = yMin; y < yMax; y++)
         {
             long dy = y - py;
             long rest = r2 - dy * dy;
             if (rest <= 0) continue;
-            int row = y * size;
-            for (int x = xMin; x < xMax; x++)
+            // The row's run of texels with dx² < rest: |dx| up to the largest whole number below √rest.
+            long reach = (long)Math.Sqrt(rest);
+            while (reach * reach >= rest) reach--;
+            while ((reach + 1) * (reach + 1) < rest) reach++;
+            int from = (int)Math.Max(px - reach, xMin), to = (int)Math.Min(px + reach + 1, xMax);
+            if (from >= to) continue;
+            wrote = true;
+            var run = texels.Slice(y * size + from, to - from);
+            int first = -1, last = -1;
+            for (int k = 0; k < run.Length; k++)
             {
-                long dx = x - px;
-                if (dx * dx >= rest) continue;
-                wrote = true;
                 // Repainting a texel with the colour it holds needs no upload.
-                if (colors[row + x] == color) continue;
-                colors[row + x] = color;
-                if (x < colMin) colMin = x;
-                if (x > colMax) colMax = x;
-                if (y < rowMin) rowMin = y;
-                if (y > rowMax) rowMax = y;
+                if (run[k] == color) continue;
+                run[k] = color;
+                if (first < 0) first = k;
+                last = k;
             }
+            if (first < 0) continue;
+            colMin = Math.Min(colMin, from + first);
+            colMax = Math.Max(colMax, from + last);
+            rowMin = Math.Min(rowMin, y);
+            rowMax = Math.Max(rowMax, y);
         }
         if (colMax >= colMin) changed.Include(colMin, rowMin, colMax + 1, rowMax + 1);
         return wrote;

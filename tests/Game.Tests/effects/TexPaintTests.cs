@@ -18,6 +18,7 @@ public class TexPaintTests
     [InlineData(64, 6, -0.05f, 0.5f)]
     [InlineData(64, 4, 3f, 0.5f)]
     [InlineData(64, 0, 0.5f, 0.5f)]
+    [InlineData(64, 5, 1e30f, -1e30f)]
     [InlineData(1024, 10, 0.5f, 0.5f)]
     public void A_disc_stroke_writes_exactly_the_texels_strictly_inside_its_radius(int size, int brush, float u, float v)
     {
@@ -29,7 +30,7 @@ public class TexPaintTests
         bool wrote = paint.Paint(new Vector2(u, v));
         paint.Apply();
 
-        int px = (int)MathF.Round(u * size), py = (int)MathF.Round(v * size);
+        double px = Math.Round((double)(u * size)), py = Math.Round((double)(v * size));
         var expected = new HashSet<(int, int)>();
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
