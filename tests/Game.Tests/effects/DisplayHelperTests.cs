@@ -108,17 +108,26 @@ public class DisplayHelperTests
         item.Transform.Position = new Vector3(2, 1, 3);
         item.AddComponent<BoxCollider>().IsTrigger = true;
         item.AddComponent<PowerUp>().pickupEffect = sparkle;
-        var rock = new GameObject(game.World, "Rock") { Tag = "Rock" }.AddComponent<BoxCollider>();
-        var player = new GameObject(game.World, "Player") { Tag = "Player" }.AddComponent<BoxCollider>();
-        game.Step();
+        GameObject Body(string tag)
+        {
+            var o = new GameObject(game.World, tag) { Tag = tag };
+            o.Transform.Position = new Vector3(20, 1, 3);
+            o.AddComponent<BoxCollider>();
+            o.AddComponent<Rigidbody>().IsKinematic = true;
+            return o;
+        }
+        var rock = Body("Rock");
+        var first = Body("Player");
+        var second = Body("Player");
+        game.Wait(0.1f);
 
-        game.World.SendTrigger(item, TriggerEvent.Enter, rock);
-        game.Step();
+        rock.Transform.Position = item.Transform.Position;
+        game.Wait(0.1f);
         Assert.True(item.Exists());
 
-        game.World.SendTrigger(item, TriggerEvent.Enter, player);
-        game.World.SendTrigger(item, TriggerEvent.Enter, player);
-        game.Step();
+        first.Transform.Position = item.Transform.Position;
+        second.Transform.Position = item.Transform.Position;
+        game.Wait(0.1f);
         Assert.False(item.Exists());
         var copies = new List<GameObject>();
         var scene = game.World.ActiveScene;
