@@ -29,6 +29,9 @@ public static class PlayLevel
         // With the default ambient, a full-strength sun washes the light ramp colours out to white.
         sun.Intensity = SunIntensity;
 
+        RunnerContent.Register(world);
+        ExecutionContent.AddBoard(world, number);
+
         var canvas = UIBuilder.Canvas(world, "LevelCanvas");
         var levelLabel = UIBuilder.Label(canvas, LevelLabel.Prefix + number, AnchorPreset.Top, new Vector2(520f, 112f),
             new Vector2(0f, -LevelLook.TopMargin), LevelLook.CounterSize, Color.White, bold: true, name: "LevelText");
