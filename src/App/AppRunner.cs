@@ -146,7 +146,7 @@ public static class AppRunner
         var settings = new WindowSettings
         {
             Title = WindowTitle(world),
-            PlacementKey = options.ScreenshotPath == null ? WindowPlacementKey : null,
+            PlacementKey = options.ScreenshotPath == null && input.Replay == null ? WindowPlacementKey : null,
         };
         using var host = WindowHost.Open(settings, world);
         input.Attach(autoplayer ?? host.Devices, options.CrashAtFrame);
