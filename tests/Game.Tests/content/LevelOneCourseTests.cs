@@ -11,7 +11,13 @@ public class LevelOneCourseTests
         var world = new World { RethrowHookExceptions = true, Random = new RandomSource(11) };
         var game = new GameWorld(world);
         GameScenes.Register(world);
-        world.Begin(1);
+        // The play levels now read their courses from the level files; the hand-laid course stands in a scene of its own.
+        world.Scenes.Add("Hand-laid course", w =>
+        {
+            new GameObject(w, "GameManager").AddComponent<GameManager>();
+            DemoCourse.Build(w, null);
+        });
+        world.Begin(world.Scenes.IndexOf("Hand-laid course"));
         game.Step(3);
         return game;
     }
