@@ -19,8 +19,6 @@ public class Demo_Collection_Weapon : TavoBehaviour
     {
         base.Awake();
         currentShootingTime = 0f;
-        // The beam runs from the weapon (point 0) to its end (point 1); a line authored with fewer points gets them.
-        if (lineRenderer != null && lineRenderer.PositionCount < 2) lineRenderer.PositionCount = 2;
     }
 
     protected override void Update()
@@ -35,7 +33,12 @@ public class Demo_Collection_Weapon : TavoBehaviour
             currentShootingTime = coolDownTime;
             if (hitSomething) hit.Collider.GetComponent<RampObject>()?.Hit_Object(BeamDamage);
         }
-        if (lineRenderer != null && lineRenderer.PositionCount >= 2) lineRenderer.SetPosition(1, new Vector3(0f, 0f, actualLength));
+        if (lineRenderer != null)
+        {
+            // The beam runs from the weapon (point 0) to its end (point 1); a line given fewer points gets them rather than failing.
+            if (lineRenderer.PositionCount < 2) lineRenderer.PositionCount = 2;
+            lineRenderer.SetPosition(1, new Vector3(0f, 0f, actualLength));
+        }
         if (currentShootingTime > 0f) currentShootingTime -= World.Time.DeltaTime;
     }
 

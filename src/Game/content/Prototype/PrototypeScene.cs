@@ -35,7 +35,7 @@ public static class PrototypeScene
     {
         (GateName, 0f, 3f),
         (GlassName, -1.2f, 6.5f),
-        (TreasureBoxName, 1.2f, 8.5f),
+        (TreasureBoxName, 1.7f, 8.5f),
     };
 
     /// <summary>Adds the prototype scene and the templates it uses to the build list.</summary>
