@@ -22,11 +22,11 @@ public static class PrototypeScene
 
     /// <summary>The layer of the plane the pointer paints, so that its ray meets nothing else.</summary>
     public const int MousePaintLayer = 23;
-    public const int CollectionLength = 14;
-    public const int ExecutionLength = 8;
+    public const int CollectionLength = 12;
+    public const int ExecutionLength = 6;
     public static readonly Vector3 CourseStart = new(0f, 0f, 2.5f);
     public static readonly Vector3 CameraPosition = new(0f, 15f, -7f);
-    public const float CameraPitch = 55f;
+    public const float CameraPitch = 50f;
     public static readonly Vector3 WeaponHolderPosition = new(0f, 0.8f, 0.3f);
     public static readonly Color Water = Color.FromHex("#3DB8FF");
 
@@ -273,7 +273,7 @@ public static class PrototypeScene
         var paint = wall.AddComponent<Pressure_MeshPaint>();
         paint.rayLayerMask = 1 << ConstantManager.EXECUTION_OBJECT;
         paint.texturePaint.textureSize = 256;
-        paint.texturePaint.brushSize = 14;
+        paint.texturePaint.brushSize = 28;
         paint.texturePaint.paintedColor = CourseLook.Gem;
         paint.texturePaint.brushTexture = Disc(32);
     }
