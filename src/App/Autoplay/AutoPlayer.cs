@@ -24,6 +24,8 @@ public sealed class AutoPlayer : IInputSource
     public const float LookAhead = 9f;
     /// <summary>Simulated seconds a level may take before the autoplayer gives up on it.</summary>
     public const float StallSeconds = 600f;
+    /// <summary>World units of travel in which the execution sweep goes across the ramp and back.</summary>
+    public const float SweepLength = 1f;
     /// <summary>Frames the end panel is watched before Next is pressed, so its bar and income are seen.</summary>
     public const int EndPanelFrames = 90;
 
@@ -267,11 +269,11 @@ public sealed class AutoPlayer : IInputSource
         steps.Enqueue(new Step(StepKind.Move, next));
     }
 
-    /// <summary>Slowly across the ramp and back as the runner moves, so the execution gun sweeps every column of the board.</summary>
+    /// <summary>Across the ramp and back once per <see cref="SweepLength"/> of travel, so the execution gun sweeps every column of the board.</summary>
     static float Sweep(float z, float half)
     {
         if (half <= 0f) return 0f;
-        float phase = z % 4f / 4f;
+        float phase = z % SweepLength / SweepLength;
         float tri = phase < 0.5f ? phase * 4f - 1f : 3f - phase * 4f;
         return tri * half;
     }
