@@ -34,7 +34,10 @@ public sealed class PrototypeRunTests : IDisposable
 
             Assert.True(run.Manager.gameplayData.gameoverSuccess);
             Assert.True(run.World.FindFirst<Pressure_MeshPaint>()!.texturePaint.negetiveCount > 0);
-            Assert.True(run.World.FindFirst<WaterWakesExample>()!.StepsRun > 0);
+            var waterPatch = run.World.FindFirst<WaterWakesExample>()!;
+            Assert.True(waterPatch.StepsRun > 0);
+            Assert.Contains(waterPatch.unfolded_verts, v => v.Y != 0f);
+            Assert.Contains(run.World.FindFirst<Pelham_MeshPainter>()!.texPaint.colors, c => c.A > 0f);
             Assert.Empty(run.UnexpectedErrors());
         }
 
