@@ -61,6 +61,22 @@ public class DemoRunnerTests
         Assert.Equal(0, rig.Data.weaponVfx_Index);
     }
 
+    [Fact]
+    public void A_runner_with_no_templates_shows_nothing_and_says_so_rather_than_failing_the_ramp_start()
+    {
+        using var rig = PrototypeRig.Build();
+        var inventory = rig.Root.playerInventory;
+        inventory.playerVisuals.Clear();
+        inventory.collectionRampWeapons.Clear();
+        inventory.executionWeapons.Clear();
+        rig.Manager.StartRamp(rig.Ramps[1]);
+        rig.Game.Step();
+
+        Assert.Equal((0, 0), (rig.Root.playerVfxHolder!.ChildCount, rig.Root.weaponVfxHolder!.ChildCount));
+        Assert.Equal(0, rig.Data.playerVfx_Index);
+        Assert.Equal(2, rig.Game.LogCount("a prototype runner template or its holder is missing"));
+    }
+
     [Theory]
     [InlineData(0, 3f)]
     [InlineData(1, 2f)]

@@ -139,6 +139,20 @@ public class DemoWeaponTests
     }
 
     [Fact]
+    public void An_execution_weapon_without_its_sight_line_aims_along_itself_and_says_so_once()
+    {
+        using var game = Playing();
+        var wall = Wall(game, ConstantManager.EXECUTION_OBJECT);
+        var gun = Gun(game, Vector3.Zero);
+        EngineObject.DestroyImmediate(gun.weaponDirection!.GameObject);
+        game.Step(3);
+
+        Assert.Same(wall.GetComponent<MeshCollider>(), gun.raycastHit.Collider);
+        Assert.True(wall.texturePaint.negetiveCount > 0);
+        Assert.Equal(1, game.LogCount("no weapon direction is set"));
+    }
+
+    [Fact]
     public void The_execution_weapon_paints_nothing_off_its_layer_or_before_play()
     {
         using var game = Playing();
