@@ -148,7 +148,7 @@ public static class PrototypeScene
 
         var presenter = root.AddComponent<Demo_Ramp_Gate>();
         presenter.rampObject = ramp;
-        presenter.textMesh = CourseLook.Label(world, root.Transform, "Number", new Vector3(0f, 1.65f, -0.1f), 0.5f, "");
+        presenter.textMesh = CourseLook.Label(world, root.Transform, "Number", new Vector3(0f, 2.5f, 0f), 0.5f, "");
         presenter.fillImage = fill;
         presenter.shieldRenderer = shield.GetComponent<MeshRenderer>();
         presenter.shieldTexture = TexturePatterns.Checks(32, 4, CourseLook.ShieldBlock, CourseLook.Post);
