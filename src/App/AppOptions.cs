@@ -24,6 +24,9 @@ public sealed record AppOptions
     /// <summary>Run the drawing showcase instead of the game.</summary>
     public bool Showcase { get; init; }
 
+    /// <summary>Run the prototype sandbox (the earlier runner, its obstacles and the effects) instead of the game; it keeps no progress.</summary>
+    public bool Prototype { get; init; }
+
     /// <summary>A file that receives every input event of the run with its frame number (see <c>InputLog</c> for the format).</summary>
     public string? RecordPath { get; init; }
 
@@ -32,6 +35,12 @@ public sealed record AppOptions
 
     /// <summary>Developer option: stop the run with an unhandled exception on this frame, to check crash reports.</summary>
     public int? CrashAtFrame { get; init; }
+
+    /// <summary>The game plays itself through synthesised pointer input and prints one line per level.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: quit once this many levels are finished; null plays on.</summary>
+    public int? Levels { get; init; }
 
     /// <summary>The frame time of headless runs.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
