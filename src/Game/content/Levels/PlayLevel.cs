@@ -29,11 +29,18 @@ public static class PlayLevel
         // With the default ambient, a full-strength sun washes the light ramp colours out to white.
         sun.Intensity = SunIntensity;
 
-        var stripes = TexturePatterns.Stripes(64, 8, LevelLook.Ramp, LevelLook.RampStripe);
-        var floor = Primitives.Create(world, PrimitiveType.Box, new Material(Shader.Lit) { MainTexture = stripes, MainTextureScale = new Vector2(1f, 2f) });
-        floor.Name = "Floor";
-        floor.Transform.Position = new Vector3(0f, -0.05f, 6f);
-        floor.Transform.LocalScale = new Vector3(5f, 0.1f, 16f);
+        if (number == DemoCourse.Level)
+        {
+            DemoCourse.Build(world, camera);
+        }
+        else
+        {
+            var stripes = TexturePatterns.Stripes(64, 8, LevelLook.Ramp, LevelLook.RampStripe);
+            var floor = Primitives.Create(world, PrimitiveType.Box, new Material(Shader.Lit) { MainTexture = stripes, MainTextureScale = new Vector2(1f, 2f) });
+            floor.Name = "Floor";
+            floor.Transform.Position = new Vector3(0f, -0.05f, 6f);
+            floor.Transform.LocalScale = new Vector3(5f, 0.1f, 16f);
+        }
 
         var canvas = UIBuilder.Canvas(world, "LevelCanvas");
         var levelLabel = UIBuilder.Label(canvas, LevelLabel.Prefix + number, AnchorPreset.Top, new Vector2(520f, 112f),
