@@ -44,6 +44,20 @@ public static class AppCommand
             Description = "Show the drawing showcase instead of the game (RAMPLIGHT_SHOWCASE=cubes: only 700 identical cubes, uncapped).",
         };
 
+        var bench = new Option<bool>("--bench")
+        {
+            Description = "Play a scripted level (in a fresh data folder unless --data-dir is given) and print, per phase, frame times, bytes allocated per frame, physics cost, draw calls and simulated-to-wall time.",
+        };
+        var json = new Option<string?>("--json")
+        {
+            Description = "With --bench: also write the figures as JSON to FILE, for comparing builds.",
+            HelpName = "FILE",
+        };
+        var startupReport = new Option<bool>("--startup-report")
+        {
+            Description = "Print the milliseconds from the process's launch to the first frame in which level 1 takes input, then exit.",
+        };
+
         frames.Validators.Add(result =>
         {
             // Only a number is checked here; a word is already refused by the parser with its own message.
@@ -58,13 +72,20 @@ public static class AppCommand
         dataDir.AcceptLegalFilePathsOnly();
         screenshot.AcceptLegalFilePathsOnly();
         checkScreenshot.AcceptLegalFilePathsOnly();
+        json.AcceptLegalFilePathsOnly();
 
         var root = new RootCommand("Ramplight: buy and merge axes, then slide a squad of axe-throwers down a chain of ramps.")
         {
-            headless, frames, seed, dataDir, screenshot, checkScreenshot, showcase,
+            headless, frames, seed, dataDir, screenshot, checkScreenshot, showcase, bench, json, startupReport,
         };
         root.Validators.Add(result =>
         {
+            bool benching = result.GetValue(bench);
+            if (result.GetResult(json) is { Implicit: false } && !benching) result.AddError("--json writes the figures of a bench run; it needs --bench.");
+            if (benching && result.GetValue(showcase)) result.AddError("--bench plays the game; it cannot be combined with --showcase.");
+            if (benching && result.GetValue(startupReport)) result.AddError("--bench and --startup-report are separate runs; pick one.");
+            if (result.GetValue(startupReport) && result.GetValue(showcase)) result.AddError("--startup-report times the start of the game; it cannot be combined with --showcase.");
+
             bool wantsShot = result.GetResult(screenshot) is { Implicit: false };
             if (!wantsShot) return;
             if (result.GetValue(headless)) result.AddError("--screenshot needs a window; it cannot be combined with --headless.");
@@ -80,6 +101,9 @@ public static class AppCommand
             ScreenshotPath = parsed.GetValue(screenshot),
             CheckScreenshotPath = parsed.GetValue(checkScreenshot),
             Showcase = parsed.GetValue(showcase),
+            Bench = parsed.GetValue(bench),
+            BenchJsonPath = parsed.GetValue(json),
+            StartupReport = parsed.GetValue(startupReport),
         }));
         return root;
     }

@@ -24,6 +24,20 @@ public sealed record AppOptions
     /// <summary>Run the drawing showcase instead of the game.</summary>
     public bool Showcase { get; init; }
 
+    /// <summary>Play a scripted level and print frame, allocation, physics and drawing figures per phase.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>With <see cref="Bench"/>: also write the figures to this JSON file.</summary>
+    public string? BenchJsonPath { get; init; }
+
+    /// <summary>Frames the bench spends in each scripted phase (board, play, end panels).</summary>
+    public int BenchPhaseFrames { get; init; } = DefaultBenchPhaseFrames;
+
+    public const int DefaultBenchPhaseFrames = 600;
+
+    /// <summary>Print how long the start took, up to the first frame in which level 1 takes input, and exit.</summary>
+    public bool StartupReport { get; init; }
+
     /// <summary>The frame time of headless runs.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
 }

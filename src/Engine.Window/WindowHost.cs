@@ -35,6 +35,9 @@ public sealed class WindowHost : IDisposable
 
     public FrameStats Frames => frames;
 
+    /// <summary>Called after every frame has been stepped, drawn and recorded (a bench or a start-up clock watches here).</summary>
+    public Action? FrameEnded { get; set; }
+
     /// <summary>Opens the window and attaches its renderer and input to <paramref name="world"/>.</summary>
     public static WindowHost Open(WindowSettings settings, World world)
     {
@@ -93,6 +96,7 @@ public sealed class WindowHost : IDisposable
             frames.Record(Raylib.GetFrameTime(), Renderer.LastWorkSeconds, lastAllocated < 0 ? 0 : allocated - lastAllocated);
             lastAllocated = allocated;
             ran++;
+            FrameEnded?.Invoke();
             if (ran == WarmUpFrames)
             {
                 allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
