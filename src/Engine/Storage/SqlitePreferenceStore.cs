@@ -52,6 +52,27 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>Where an unreadable file found at open was moved, or null.</summary>
     public string? SetAsidePath { get; private set; }
 
+    /// <summary>
+    /// Loads the database engine and its code by opening and closing a database in memory. Start-up calls it on a
+    /// background thread so that cost overlaps other work before the preference file is opened; it never throws, as
+    /// the real open reports any problem itself.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT 1";
+            command.ExecuteScalar();
+        }
+        catch (Exception)
+        {
+            // Nothing to do: the preference file's own open logs what went wrong and falls back to memory.
+        }
+    }
+
     /// <summary>Opens (or creates) the preference file at <paramref name="path"/>; never throws for a bad or unwritable file.</summary>
     public static SqlitePreferenceStore Open(string path, Log log)
     {
