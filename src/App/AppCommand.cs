@@ -39,6 +39,23 @@ public static class AppCommand
             HelpName = "FILE",
         };
 
+        var record = new Option<string?>("--record")
+        {
+            Description = "Write every input event (pointer, keys, window focus and size) with its frame number to FILE.",
+            HelpName = "FILE",
+        };
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Feed the input recorded in FILE (a --record file or a crash report) back in place of the devices.",
+            HelpName = "FILE",
+        };
+        var crashAtFrame = new Option<int?>("--crash-at-frame")
+        {
+            Description = "Developer option: stop with an unhandled exception on frame N, to check crash reports.",
+            HelpName = "N",
+            Hidden = true,
+        };
+
         var showcase = new Option<bool>("--showcase")
         {
             Description = "Show the drawing showcase instead of the game (RAMPLIGHT_SHOWCASE=cubes: only 700 identical cubes, uncapped).",
@@ -46,7 +63,7 @@ public static class AppCommand
 
         var bench = new Option<bool>("--bench")
         {
-            Description = "Play a scripted level (in a fresh data folder unless --data-dir is given) and print, per phase, frame times, bytes allocated per frame, physics cost, draw calls and simulated-to-wall time.",
+            Description = "Let the autoplayer play level 1 (in a fresh data folder unless --data-dir is given) and print, per phase, frame times, bytes allocated per frame, physics cost, draw calls and simulated-to-wall time.",
         };
         var json = new Option<string?>("--json")
         {
@@ -57,6 +74,19 @@ public static class AppCommand
         {
             Description = "Print the milliseconds from the process's launch to the first frame in which level 1 takes input, then exit.",
         };
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "Let the game play itself through the pointer, as a person would: buy, merge, run, steer and go on through the end panel; prints one line per level.",
+        };
+        var levels = new Option<int?>("--levels")
+        {
+            Description = "With --autoplay: stop after N levels (exit code 1 if they are not finished).",
+            HelpName = "N",
+        };
+        levels.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out int n) && n < 1) result.AddError("--levels must be 1 or more.");
+        });
 
         frames.Validators.Add(result =>
         {
@@ -69,6 +99,12 @@ public static class AppCommand
             if (path != null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 result.AddError($"--screenshot writes a PNG file; give a name ending in .png (not '{path}').");
         });
+        crashAtFrame.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out int n) && n < 1) result.AddError("--crash-at-frame must be 1 or more.");
+        });
+        record.AcceptLegalFilePathsOnly();
+        replay.AcceptLegalFilePathsOnly();
         dataDir.AcceptLegalFilePathsOnly();
         screenshot.AcceptLegalFilePathsOnly();
         checkScreenshot.AcceptLegalFilePathsOnly();
@@ -76,7 +112,8 @@ public static class AppCommand
 
         var root = new RootCommand("Ramplight: buy and merge axes, then slide a squad of axe-throwers down a chain of ramps.")
         {
-            headless, frames, seed, dataDir, screenshot, checkScreenshot, showcase, bench, json, startupReport,
+            headless, frames, seed, dataDir, screenshot, checkScreenshot, record, replay, crashAtFrame, showcase, autoplay, levels,
+            bench, json, startupReport,
         };
         root.Validators.Add(result =>
         {
@@ -84,8 +121,18 @@ public static class AppCommand
             if (result.GetResult(json) is { Implicit: false } && !benching) result.AddError("--json writes the figures of a bench run; it needs --bench.");
             if (benching && result.GetValue(showcase)) result.AddError("--bench plays the game; it cannot be combined with --showcase.");
             if (benching && result.GetValue(startupReport)) result.AddError("--bench and --startup-report are separate runs; pick one.");
+            if (benching && result.GetResult(replay) is { Implicit: false }) result.AddError("--bench plays by itself; it cannot be combined with --replay.");
             if (result.GetValue(startupReport) && result.GetValue(showcase)) result.AddError("--startup-report times the start of the game; it cannot be combined with --showcase.");
-
+        });
+        root.Validators.Add(result =>
+        {
+            if (result.GetResult(levels) is { Implicit: false } && !result.GetValue(autoplay)) result.AddError("--levels counts the levels of --autoplay; add --autoplay.");
+            if (result.GetValue(autoplay) && result.GetResult(replay) is { Implicit: false })
+                result.AddError("--autoplay plays by itself; it cannot be combined with --replay.");
+            if (result.GetValue(autoplay) && result.GetValue(showcase)) result.AddError("--autoplay plays the game; it cannot be combined with --showcase.");
+        });
+        root.Validators.Add(result =>
+        {
             bool wantsShot = result.GetResult(screenshot) is { Implicit: false };
             if (!wantsShot) return;
             if (result.GetValue(headless)) result.AddError("--screenshot needs a window; it cannot be combined with --headless.");
@@ -104,6 +151,11 @@ public static class AppCommand
             Bench = parsed.GetValue(bench),
             BenchJsonPath = parsed.GetValue(json),
             StartupReport = parsed.GetValue(startupReport),
+            RecordPath = parsed.GetValue(record),
+            ReplayPath = parsed.GetValue(replay),
+            CrashAtFrame = parsed.GetValue(crashAtFrame),
+            Autoplay = parsed.GetValue(autoplay),
+            Levels = parsed.GetValue(levels),
         }));
         return root;
     }

@@ -24,19 +24,37 @@ public sealed record AppOptions
     /// <summary>Run the drawing showcase instead of the game.</summary>
     public bool Showcase { get; init; }
 
-    /// <summary>Play a scripted level and print frame, allocation, physics and drawing figures per phase.</summary>
+    /// <summary>Play level 1 by the autoplayer and print frame, allocation, physics and drawing figures per phase.</summary>
     public bool Bench { get; init; }
 
     /// <summary>With <see cref="Bench"/>: also write the figures to this JSON file.</summary>
     public string? BenchJsonPath { get; init; }
 
-    /// <summary>Frames the bench spends in each scripted phase (board, play, end panels).</summary>
+    /// <summary>Frames a scripted bench spends in each phase (board, play, end panels).</summary>
     public int BenchPhaseFrames { get; init; } = DefaultBenchPhaseFrames;
 
     public const int DefaultBenchPhaseFrames = 600;
 
+    /// <summary>With <see cref="Bench"/>: drive the game's controls by a fixed script instead of the autoplayer (tests of the harness).</summary>
+    public bool BenchScripted { get; init; }
+
     /// <summary>Print how long the start took, up to the first frame in which level 1 takes input, and exit.</summary>
     public bool StartupReport { get; init; }
+
+    /// <summary>A file that receives every input event of the run with its frame number (see <c>InputLog</c> for the format).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>An input log (a recording or a crash report) fed back in place of the devices.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Developer option: stop the run with an unhandled exception on this frame, to check crash reports.</summary>
+    public int? CrashAtFrame { get; init; }
+
+    /// <summary>The game plays itself through synthesised pointer input and prints one line per level.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: quit once this many levels are finished; null plays on.</summary>
+    public int? Levels { get; init; }
 
     /// <summary>The frame time of headless runs.</summary>
     public const float HeadlessFrameTime = 1f / 60f;

@@ -15,8 +15,13 @@ public static class AppRunner
 
     public static int Run(AppOptions options) => Run(options, DisplayProbe.CanOpenWindow, Console.Error);
 
-    /// <summary>Runs with a given display check and error stream (tests stand in for a machine without a display); reports go to <paramref name="output"/>.</summary>
-    internal static int Run(AppOptions options, DisplayCheck canOpenWindow, TextWriter error, TextWriter? output = null)
+    /// <summary>
+    /// Runs with a given display check and error stream (tests stand in for a machine without a display), and, for
+    /// headless runs, the input devices (tests give a script; the executable has none) and a last touch to the world
+    /// before it begins; reports (bench figures, start-up times) go to <paramref name="output"/>.
+    /// </summary>
+    internal static int Run(AppOptions options, DisplayCheck canOpenWindow, TextWriter error, IInputSource? headlessDevices = null,
+        Action<World>? prepare = null, TextWriter? output = null)
     {
         output ??= Console.Out;
         if (options.CheckScreenshotPath != null) return ScreenshotCheck.Run(options.CheckScreenshotPath, output, error);
@@ -28,13 +33,35 @@ public static class AppRunner
             return ExitCodes.NoDisplay;
         }
 
+        InputLog? replay = null;
+        if (options.ReplayPath != null)
+        {
+            try
+            {
+                replay = InputLog.Load(options.ReplayPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"Ramplight cannot read the replay {options.ReplayPath}: {e.Message}");
+                return ExitCodes.Failure;
+            }
+            // What the command line says wins; the rest comes from the recorded run.
+            options = options with
+            {
+                Seed = options.Seed ?? replay.Seed,
+                CrashAtFrame = options.CrashAtFrame ?? replay.CrashAtFrame,
+                Frames = options.Frames ?? replay.EndFrame,
+            };
+        }
+        options = options with { Seed = options.Seed ?? Environment.TickCount };
+
         // A bench plays from a fresh start and must not touch the player's saves, so it gets a folder of its own.
         string? benchFolder = options.Bench && options.DataDirectory == null
             ? Path.Combine(Path.GetTempPath(), "ramplight-bench-" + Guid.NewGuid().ToString("N"))
             : null;
         try
         {
-            return RunIn(benchFolder ?? DataFolder.Resolve(options.DataDirectory), options, output);
+            return RunIn(benchFolder ?? DataFolder.Resolve(options.DataDirectory), options, replay, headlessDevices, prepare, output);
         }
         finally
         {
@@ -42,13 +69,17 @@ public static class AppRunner
         }
     }
 
-    static int RunIn(string dataDirectory, AppOptions options, TextWriter output)
+    static int RunIn(string dataDirectory, AppOptions options, InputLog? replay, IInputSource? headlessDevices, Action<World>? prepare,
+        TextWriter output)
     {
         Directory.CreateDirectory(dataDirectory);
         using var fileSink = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
         using var world = CreateWorld(options, dataDirectory, fileSink);
         var startup = new StartupClock();
         startup.MarkWorldBuilt();
+        if (replay != null) ReportReplay(world, options, replay);
+        using var input = RunInput.Open(world, options, replay);
+        prepare?.Invoke(world);
 
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -59,18 +90,32 @@ public static class AppRunner
         Console.CancelKeyPress += onCancel;
         try
         {
-            if (options.Bench) return options.Headless ? BenchHeadless(world, options, output) : BenchWindowed(world, options, output);
-            return options.Headless ? RunHeadless(world, options, startup, output) : RunWindowed(world, options, startup, output);
+            if (options.Bench) return RunBench(world, options, input, headlessDevices, output);
+            var autoplayer = options.Autoplay ? new AutoPlayer(world, Console.Out, options.Levels) : null;
+            int code = options.Headless
+                ? RunHeadless(world, options, input, (IInputSource?)autoplayer ?? headlessDevices, startup, output)
+                : RunWindowed(world, options, input, autoplayer, startup, output);
+            return code == ExitCodes.Success && autoplayer != null ? AutoplayResult(world, options, autoplayer) : code;
         }
         catch (Exception e)
         {
             world.Log.Error($"Ramplight stopped on an unexpected error: {e}");
+            CrashReport.Write(dataDirectory, e, world, options.Seed.Value, options.CrashAtFrame, input.Recorder);
             return ExitCodes.Failure;
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
         }
+    }
+
+    static void ReportReplay(World world, AppOptions options, InputLog replay)
+    {
+        world.Log.Info($"Replaying {replay.Events.Count} input events from {Path.GetFullPath(options.ReplayPath!)}" +
+            (options.Frames is int frames ? $" over {frames} frames." : "."));
+        foreach (var problem in replay.Problems) world.Log.Warning($"Replay {options.ReplayPath}: {problem}; the line is skipped.");
+        if (replay.Seed is int recorded && recorded != options.Seed)
+            world.Log.Warning($"The replay was recorded with seed {recorded} but runs with seed {options.Seed}; it may not reach the same state.");
     }
 
     /// <summary>A world with console and file logging, the preference file in <paramref name="dataDirectory"/>, the seed and the scene list.</summary>
@@ -90,13 +135,14 @@ public static class AppRunner
     /// <summary>Whether a window can be opened, and if not why.</summary>
     internal delegate bool DisplayCheck(out string problem);
 
-    static int RunHeadless(World world, AppOptions options, StartupClock startup, TextWriter output)
+    static int RunHeadless(World world, AppOptions options, RunInput input, IInputSource? devices, StartupClock startup, TextWriter output)
     {
+        input.Attach(devices, options.CrashAtFrame);
         world.Begin();
         long frames = options.Frames ?? long.MaxValue;
         for (long i = 0; i < frames && !world.QuitRequested; i++)
         {
-            world.Step(AppOptions.HeadlessFrameTime);
+            world.Step(input.FrameTimeOf(world.Time.FrameCount + 1, AppOptions.HeadlessFrameTime));
             WatchStartup(world, options, startup, output);
         }
         world.Log.Info($"Ran {world.Time.FrameCount} frames headless.");
@@ -116,13 +162,39 @@ public static class AppRunner
         world.Quit();
     }
 
-    static int RunWindowed(World world, AppOptions options, StartupClock startup, TextWriter output)
+    /// <summary>The window's title: the game's name, and the store's notice when progress is not being kept.</summary>
+    internal static string WindowTitle(World world) =>
+        world.Prefs is SqlitePreferenceStore { Notice: { } notice } ? $"Ramplight — {notice}" : "Ramplight";
+
+    /// <summary>An autoplay that stopped short of its levels (or gave up on one) is a failed run, not a successful one.</summary>
+    static int AutoplayResult(World world, AppOptions options, AutoPlayer autoplayer)
+    {
+        if (autoplayer.Failure != null) return ExitCodes.Failure;
+        if (options.Levels is int wanted && !autoplayer.Done)
+        {
+            world.Log.Error($"Autoplay finished {autoplayer.Reports.Count} of {wanted} level(s) before the run ended.");
+            return ExitCodes.Failure;
+        }
+        return ExitCodes.Success;
+    }
+
+    static int RunWindowed(World world, AppOptions options, RunInput input, IInputSource? autoplayer, StartupClock startup, TextWriter output)
     {
         // A screenshot run keeps the default size the picture is checked at, and leaves the player's placement alone.
-        var settings = new WindowSettings { PlacementKey = options.ScreenshotPath == null ? WindowPlacementKey : null };
+        var settings = new WindowSettings
+        {
+            Title = WindowTitle(world),
+            PlacementKey = options.ScreenshotPath == null ? WindowPlacementKey : null,
+        };
         using var host = WindowHost.Open(settings, world);
         startup.MarkWindowOpen();
         host.FrameEnded = () => WatchStartup(world, options, startup, output);
+        input.Attach(autoplayer ?? host.Devices, options.CrashAtFrame);
+        if (input.Replay is { } replay)
+        {
+            host.FollowsWindowSize = false;
+            host.FrameTimeOf = replay.FrameTimeOf;
+        }
         world.Begin();
         var result = host.Run(options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath != null && !result.ScreenshotSaved)
@@ -134,28 +206,34 @@ public static class AppRunner
         return ExitCodes.Success;
     }
 
-    static BenchSession NewBench(AppOptions options)
+    /// <summary>
+    /// A bench run: the autoplayer plays level 1 (or, for tests of the harness, a fixed script drives the game's
+    /// controls) while every frame is measured; the figures go to <paramref name="output"/> and, when asked, a JSON file.
+    /// </summary>
+    static int RunBench(World world, AppOptions options, RunInput input, IInputSource? headlessDevices, TextWriter output)
     {
         int phaseFrames = Math.Max(4, options.BenchPhaseFrames);
-        var driver = new ScriptedBenchDriver(phaseFrames);
-        return new BenchSession(new GamePhaseClassifier(), driver, ScriptedBenchDriver.MaxLoadingFrames + phaseFrames * 4 + 64);
-    }
-
-    static int BenchHeadless(World world, AppOptions options, TextWriter output)
-    {
-        var session = NewBench(options);
-        var report = session.RunHeadless(world, AppOptions.HeadlessFrameTime, options.Frames ?? long.MaxValue);
+        AutoPlayer? autoplayer = options.BenchScripted ? null : new AutoPlayer(world, output, 1);
+        IBenchDriver driver = autoplayer != null ? new AutoplayBenchDriver(autoplayer) : new ScriptedBenchDriver(phaseFrames);
+        var session = new BenchSession(new GamePhaseClassifier(), driver, options.BenchScripted
+            ? ScriptedBenchDriver.MaxLoadingFrames + phaseFrames * 4 + 64
+            : AutoplayBenchDriver.FrameCapacity);
+        BenchReport report;
+        if (options.Headless)
+        {
+            input.Attach((IInputSource?)autoplayer ?? headlessDevices, options.CrashAtFrame);
+            report = session.RunHeadless(world, AppOptions.HeadlessFrameTime, options.Frames ?? long.MaxValue);
+        }
+        else
+        {
+            using var host = WindowHost.Open(new WindowSettings { Title = WindowTitle(world), PlacementKey = null }, world);
+            input.Attach((IInputSource?)autoplayer ?? host.Devices, options.CrashAtFrame);
+            session.Attach(host, world);
+            world.Begin();
+            host.Run(options.Frames);
+            report = session.WindowReport();
+        }
         return FinishBench(world, session, report, options, output);
-    }
-
-    static int BenchWindowed(World world, AppOptions options, TextWriter output)
-    {
-        var session = NewBench(options);
-        using var host = WindowHost.Open(new WindowSettings { PlacementKey = null }, world);
-        session.Attach(host, world);
-        world.Begin();
-        host.Run(options.Frames);
-        return FinishBench(world, session, session.WindowReport(), options, output);
     }
 
     static int FinishBench(World world, BenchSession session, BenchReport report, AppOptions options, TextWriter output)
@@ -164,7 +242,7 @@ public static class AppRunner
         int exit = ExitCodes.Success;
         if (session.Driver.Failure is { } failure)
         {
-            world.Log.Error($"The bench could not play its script: {failure}.");
+            world.Log.Error($"The bench could not play its level: {failure}.");
             exit = ExitCodes.Failure;
         }
         if (options.BenchJsonPath is { } path)

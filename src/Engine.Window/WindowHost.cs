@@ -38,6 +38,15 @@ public sealed class WindowHost : IDisposable
     /// <summary>Called after every frame has been stepped, drawn and recorded (a bench or a start-up clock watches here).</summary>
     public Action? FrameEnded { get; set; }
 
+    /// <summary>The mouse and keyboard, for a caller that puts a recorder or a replay between them and the world.</summary>
+    public IInputSource Devices => input;
+
+    /// <summary>Whether the world's screen follows the window's size; off while a replay sets the recorded size.</summary>
+    public bool FollowsWindowSize { get; set; } = true;
+
+    /// <summary>The frame time to step frame N with instead of the measured one (a replay gives the recorded times).</summary>
+    public Func<int, float>? FrameTimeOf { get; set; }
+
     /// <summary>Opens the window and attaches its renderer and input to <paramref name="world"/>.</summary>
     public static WindowHost Open(WindowSettings settings, World world)
     {
@@ -89,7 +98,7 @@ public sealed class WindowHost : IDisposable
             ApplyFrameRate();
             if (screenshotPath != null && frameLimit != null && ran == frameLimit - 1) Renderer.RequestScreenshot(screenshotPath);
             // The first frame's measured time includes opening the window; the game gets a normal frame instead.
-            float dt = ran == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            float dt = FrameTimeOf?.Invoke(world.Time.FrameCount + 1) ?? (ran == 0 ? 1f / 60f : Raylib.GetFrameTime());
             Renderer.BeginWork();
             world.Step(dt);
             long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -160,7 +169,7 @@ public sealed class WindowHost : IDisposable
         var view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Renderer.View = view;
         input.View = view;
-        world.Screen.SetSize(view.Width, view.Height);
+        if (FollowsWindowSize) world.Screen.SetSize(view.Width, view.Height);
     }
 
     void ApplyFrameRate()

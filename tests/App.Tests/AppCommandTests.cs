@@ -29,6 +29,17 @@ public class AppCommandTests
         Assert.Equal(42, options.Seed);
         Assert.Equal("/tmp/somewhere", options.DataDirectory);
         Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.RecordPath);
+        Assert.Null(options.ReplayPath);
+        Assert.Null(options.CrashAtFrame);
+    }
+
+    [Fact]
+    public void The_record_replay_and_crash_options_reach_the_run()
+    {
+        var (exit, options, _) = Parse("--record", "in.txt", "--replay", "crash-1.txt", "--crash-at-frame", "90");
+        Assert.Equal(0, exit);
+        Assert.Equal(("in.txt", "crash-1.txt", 90), (options!.RecordPath, options.ReplayPath, options.CrashAtFrame));
     }
 
     [Fact]
@@ -64,6 +75,10 @@ public class AppCommandTests
     [InlineData("--headless --json out.json", "it needs --bench")]
     [InlineData("--bench --showcase", "cannot be combined with --showcase")]
     [InlineData("--bench --startup-report", "pick one")]
+    [InlineData("--levels 2", "add --autoplay")]
+    [InlineData("--autoplay --levels 0", "--levels must be 1 or more")]
+    [InlineData("--autoplay --replay run.log", "cannot be combined with --replay")]
+    [InlineData("--crash-at-frame 0", "--crash-at-frame must be 1 or more")]
     public void Bad_options_are_refused_with_a_message_and_nothing_runs(string args, string message)
     {
         var (exit, options, error) = Parse(args.Split(' '));
@@ -73,13 +88,24 @@ public class AppCommandTests
     }
 
     [Fact]
+    public void Autoplay_and_its_level_count_reach_the_run()
+    {
+        var (exit, options, _) = Parse("--headless", "--autoplay", "--levels", "3");
+        Assert.Equal(0, exit);
+        Assert.True(options!.Autoplay);
+        Assert.Equal(3, options.Levels);
+    }
+
+    [Fact]
     public void Help_lists_every_option()
     {
         var root = AppCommand.Create(_ => 0);
         var output = new StringWriter();
         int exit = root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
         Assert.Equal(0, exit);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--check-screenshot" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--check-screenshot", "--record", "--replay", "--autoplay", "--levels" })
             Assert.Contains(option, output.ToString());
+        // The forced crash is a developer option, documented in the README only.
+        Assert.DoesNotContain("--crash-at-frame", output.ToString());
     }
 }

@@ -9,8 +9,11 @@ internal static class PreferenceFileSchema
 
     private static readonly string[] Columns = ["key", "kind", "int_value", "real_value", "text_value"];
 
-    /// <summary>Checks the file is sound and ours, creating the table in a new file; throws for anything else, leaving the file as found.</summary>
-    public static void Prepare(SqliteConnection connection)
+    /// <summary>
+    /// Checks the file is sound and ours, creating the table in a new file when <paramref name="canCreate"/> (a file
+    /// opened read-only without the table simply holds nothing); throws for anything else, leaving the file as found.
+    /// </summary>
+    public static void Prepare(SqliteConnection connection, bool canCreate)
     {
         // Nothing here may write to the file before it is known to be ours: a bad file is set aside as found.
         string check = Scalar(connection, "PRAGMA quick_check") as string ?? "no answer";
@@ -21,6 +24,7 @@ internal static class PreferenceFileSchema
         {
             long others = (long)(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE name NOT LIKE 'sqlite_%'") ?? 0L);
             if (others > 0) throw new InvalidDataException("the file holds other data and no preferences table");
+            if (!canCreate) return;
             Execute(connection,
                 $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, real_value REAL, text_value TEXT)");
         }
@@ -36,6 +40,13 @@ internal static class PreferenceFileSchema
         // NORMAL syncs at checkpoints only; after a crash the file is still consistent, at worst a save behind.
         Scalar(connection, "PRAGMA journal_mode=WAL");
         Execute(connection, "PRAGMA synchronous=NORMAL");
+    }
+
+    /// <summary>Takes and gives back the write lock, so that a file another program holds shows now and not at the first save.</summary>
+    public static void CheckWritable(SqliteConnection connection)
+    {
+        Execute(connection, "BEGIN IMMEDIATE");
+        Execute(connection, "ROLLBACK");
     }
 
     private static void CheckColumns(SqliteConnection connection)
@@ -56,21 +67,36 @@ internal static class PreferenceFileSchema
             throw new InvalidDataException("the preferences table does not have the expected columns");
     }
 
-    /// <summary>Reads every row into <paramref name="table"/>; a row that does not make sense fails the whole file.</summary>
-    public static void Load(SqliteConnection connection, PreferenceTable table)
+    /// <summary>
+    /// Reads every row into <paramref name="table"/>. A row that does not make sense is skipped, the rest kept; the
+    /// skipped rows are described for the log (null when there were none). They stay in the file until written over.
+    /// </summary>
+    public static string? Load(SqliteConnection connection, PreferenceTable table)
     {
+        if (!HasTable(connection)) return null;
         using var select = connection.CreateCommand();
         select.CommandText = $"SELECT key, kind, int_value, real_value, text_value FROM {TableName}";
         using var reader = select.ExecuteReader();
-        try
+        List<string>? skipped = null;
+        while (reader.Read())
         {
-            while (reader.Read()) table.Load(ReadRow(reader));
+            try
+            {
+                table.Load(ReadRow(reader));
+            }
+            catch (Exception ex) when (ex is InvalidDataException or InvalidOperationException or InvalidCastException or FormatException or OverflowException)
+            {
+                (skipped ??= new List<string>()).Add(ex.Message);
+            }
         }
-        catch (Exception ex) when (ex is InvalidOperationException or InvalidCastException or FormatException or OverflowException)
-        {
-            throw new InvalidDataException($"a preference could not be read: {ex.Message}", ex);
-        }
+        if (skipped == null) return null;
+        const int Shown = 5;
+        string listed = string.Join("; ", skipped.Take(Shown)) + (skipped.Count > Shown ? $"; and {skipped.Count - Shown} more" : "");
+        return $"{skipped.Count} unreadable {(skipped.Count == 1 ? "entry" : "entries")}, skipped ({listed})";
     }
+
+    private static bool HasTable(SqliteConnection connection) =>
+        (long)(Scalar(connection, $"SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = '{TableName}'") ?? 0L) > 0;
 
     private static (string Key, PreferenceValue Value) ReadRow(SqliteDataReader reader)
     {

@@ -4,8 +4,9 @@ namespace Ramplight.Engine;
 
 /// <summary>
 /// Preferences kept in a SQLite file: read whole at open, changes written in one transaction per save.
-/// A file that cannot be read is kept aside and a fresh one started; if no file can be written at all,
-/// the store keeps preferences in memory for the session.
+/// A file that cannot be read is kept aside and a fresh one started; a row that cannot be read is skipped;
+/// a file that can be read but not written (read-only, or held by another program) is played from without
+/// writing; if no file can be used at all, the store keeps preferences in memory for the session.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
@@ -73,8 +74,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    /// <summary>Opens (or creates) the preference file at <paramref name="path"/>; never throws for a bad or unwritable file.</summary>
-    public static SqlitePreferenceStore Open(string path, Log log)
+    /// <summary>
+    /// Why progress is not being kept, in words the game can show the player; null while changes reach the file.
+    /// </summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>
+    /// Opens (or creates) the preference file at <paramref name="path"/>; never throws for a bad or unwritable file,
+    /// and says in one log line what it did when the file was not simply opened.
+    /// </summary>
+    public static SqlitePreferenceStore Open(string path, Log log) => Open(path, log, PreferenceFileAccess.Probe);
+
+    internal static SqlitePreferenceStore Open(string path, Log log, PreferenceFileAccess access)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
@@ -88,16 +99,63 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             return InMemory(path, log, ex.Message);
         }
 
+        if (Directory.Exists(fullPath)) return SetAsideAndStartFresh(fullPath, log, "a folder is in its place");
+
+        string folder = System.IO.Path.GetDirectoryName(fullPath) ?? fullPath;
         try
         {
-            return OpenFile(fullPath, log);
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return InMemory(fullPath, log, Describe(ex));
+        }
+
+        bool exists = File.Exists(fullPath);
+        if (!access.CanWriteFolder(folder))
+        {
+            return exists
+                ? OpenReadOnly(fullPath, log, "its folder cannot be written", immutable: true, access)
+                : InMemory(fullPath, log, "its folder cannot be written");
+        }
+        if (exists && !access.CanWriteFile(fullPath)) return OpenReadOnly(fullPath, log, "the file is read-only", immutable: false, access);
+
+        bool wasEmpty = exists && new FileInfo(fullPath).Length == 0;
+        try
+        {
+            var store = OpenFile(fullPath, log, readOnly: false, immutable: false, out string? skipped);
+            if (store.Notice == null)
+            {
+                if (wasEmpty) log.Warning($"The preferences file {fullPath} was empty; fresh preferences were started in it.");
+                else if (skipped != null) log.Warning($"The preferences file {fullPath} was loaded without {skipped}.");
+            }
+            return store;
         }
         catch (Exception ex) when (IsStorageFailure(ex))
         {
-            if (ex is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked })
-                return InMemory(fullPath, log, "the file is in use by another program");
+            if (IsBusy(ex)) return InMemory(fullPath, log, "the file is in use by another program");
             if (!File.Exists(fullPath)) return InMemory(fullPath, log, Describe(ex));
-            return SetAsideAndStartFresh(fullPath, log, ex);
+            return SetAsideAndStartFresh(fullPath, log, Describe(ex));
+        }
+    }
+
+    /// <summary>Loads a file that cannot be written: the game plays with the saved progress, which is not being kept.</summary>
+    private static SqlitePreferenceStore OpenReadOnly(string fullPath, Log log, string reason, bool immutable, PreferenceFileAccess access)
+    {
+        try
+        {
+            var store = OpenFile(fullPath, log, readOnly: true, immutable, out string? skipped);
+            store.Notice = ProgressNotKept;
+            log.Warning($"Preferences at {fullPath} cannot be written ({reason}); the saved progress was loaded{(skipped != null ? " without " + skipped : "")}, but progress is not being kept.");
+            return store;
+        }
+        catch (Exception ex) when (IsStorageFailure(ex))
+        {
+            if (IsBusy(ex)) return InMemory(fullPath, log, $"{reason}, and the file is in use by another program");
+            // A bad file can still be moved aside when only the file, not its folder, is read-only.
+            if (!immutable && access.CanWriteFolder(System.IO.Path.GetDirectoryName(fullPath)!))
+                return SetAsideAndStartFresh(fullPath, log, Describe(ex));
+            return InMemory(fullPath, log, $"{reason}, and it could not be read ({Describe(ex)}); it was left as it is");
         }
     }
 
@@ -187,29 +245,44 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
-    private static SqlitePreferenceStore OpenFile(string fullPath, Log log)
+    private static SqlitePreferenceStore OpenFile(string fullPath, Log log, bool readOnly, bool immutable, out string? skipped)
     {
-        string? folder = System.IO.Path.GetDirectoryName(fullPath);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-
+        skipped = null;
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = fullPath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            // An immutable file needs no lock or shared-memory file beside it, which a read-only folder cannot hold.
+            DataSource = immutable ? new Uri(fullPath).AbsoluteUri + "?immutable=1" : fullPath,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // Without pooling, disposing the store really closes the file.
             Pooling = false,
             DefaultTimeout = 2,
         }.ToString());
         PreferenceFileCommands? commands = null;
+        var table = new PreferenceTable();
+        bool loaded = false;
         try
         {
             connection.Open();
-            var table = new PreferenceTable();
-            PreferenceFileSchema.Prepare(connection);
-            PreferenceFileSchema.Load(connection, table);
+            PreferenceFileSchema.Prepare(connection, canCreate: !readOnly);
+            skipped = PreferenceFileSchema.Load(connection, table);
+            loaded = true;
+            if (readOnly)
+            {
+                connection.Dispose();
+                return new SqlitePreferenceStore(fullPath, table, log, null, null);
+            }
             PreferenceFileSchema.UseWriteAheadLog(connection);
+            PreferenceFileSchema.CheckWritable(connection);
             commands = new PreferenceFileCommands(connection);
             return new SqlitePreferenceStore(fullPath, table, log, connection, commands);
+        }
+        catch (Exception ex) when (loaded && IsBusy(ex))
+        {
+            // Read but held by another program that does not let go: play with what was read, without writing.
+            commands?.Dispose();
+            connection.Dispose();
+            log.Warning($"The preferences file {fullPath} is in use by another program; the saved progress was loaded{(skipped != null ? " without " + skipped : "")}, but progress is not being kept.");
+            return new SqlitePreferenceStore(fullPath, table, log, null, null) { Notice = ProgressNotKept };
         }
         catch
         {
@@ -219,7 +292,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    private static SqlitePreferenceStore SetAsideAndStartFresh(string fullPath, Log log, Exception failure)
+    private static SqlitePreferenceStore SetAsideAndStartFresh(string fullPath, Log log, string failure)
     {
         string aside;
         try
@@ -228,20 +301,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return InMemory(fullPath, log,
-                $"{Describe(failure)}, and the file could not be moved aside ({ex.Message}); it was left as it is");
+            return InMemory(fullPath, log, $"{failure}, and it could not be moved aside ({Describe(ex)}); it was left as it is");
         }
 
-        log.Warning($"The preferences file {fullPath} could not be read ({Describe(failure)}); it was kept as {aside} and fresh preferences were started.");
         try
         {
-            var store = OpenFile(fullPath, log);
+            var store = OpenFile(fullPath, log, readOnly: false, immutable: false, out _);
             store.SetAsidePath = aside;
+            log.Warning($"The preferences file {fullPath} could not be used ({failure}); it was kept as {aside} and fresh preferences were started.");
             return store;
         }
         catch (Exception ex) when (IsStorageFailure(ex))
         {
-            var store = InMemory(fullPath, log, Describe(ex));
+            var store = InMemory(fullPath, log, $"{failure}; it was kept as {aside}, and no fresh file could be made ({Describe(ex)})");
             store.SetAsidePath = aside;
             return store;
         }
@@ -254,7 +326,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         string aside = stem;
         for (int n = 2; Exists(aside) || Exists(aside + "-journal") || Exists(aside + "-wal"); n++) aside = $"{stem}-{n}";
 
-        File.Move(fullPath, aside);
+        if (Directory.Exists(fullPath)) Directory.Move(fullPath, aside);
+        else File.Move(fullPath, aside);
         // A journal left beside the bad file would be rolled into the fresh one, so it goes with it.
         foreach (string suffix in (ReadOnlySpan<string>)["-journal", "-wal", "-shm"])
         {
@@ -268,8 +341,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private static SqlitePreferenceStore InMemory(string path, Log log, string reason)
     {
         log.Error($"Preferences cannot be stored at {path} ({reason}); progress will not be kept after this session.");
-        return new SqlitePreferenceStore(path, new PreferenceTable(), log, null, null);
+        return new SqlitePreferenceStore(path, new PreferenceTable(), log, null, null) { Notice = ProgressNotKept };
     }
+
+    /// <summary>What <see cref="Notice"/> says when changes do not reach the file.</summary>
+    public const string ProgressNotKept = "Progress is not being saved on this computer.";
+
+    private static bool IsBusy(Exception ex) => ex is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
 
     private static bool IsStorageFailure(Exception ex) =>
         ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException;

@@ -12,7 +12,7 @@ public class SavefileManager : Behaviour
 
     public void SaveGameData(GameplayData? gameplayData) => RecordStore.SaveData(World, gameplayData, "");
 
-    /// <summary>A fresh record with its defaults, overwritten by every field the store holds.</summary>
+    /// <summary>A fresh record with its defaults, overwritten by every usable field the store holds (see <see cref="StoredValueCheck"/>).</summary>
     public GameplayData LoadGameData()
     {
         var store = World.Prefs;
@@ -21,8 +21,11 @@ public class SavefileManager : Behaviour
             World.Log.Error(FirstRunLine);
             store.SetInt(FirstRunMarker, 1);
         }
+        StoredValueCheck.RepairStore(store, World.Log);
         var record = new GameplayData();
         RecordStore.LoadData(World, record, "");
+        // The mended record is written back at once, so the next load finds usable values and says nothing.
+        if (StoredValueCheck.Repair(record, World.Log)) SaveGameData(record);
         return record;
     }
 }

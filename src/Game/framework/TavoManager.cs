@@ -146,7 +146,8 @@ public class TavoManager : Behaviour, IHierarchyIcon
         AudioClip? clip;
         if (gameplayData.gameoverSuccess)
         {
-            gameplayData.currentLevelNumber++;
+            // The largest level number stays: one more would wrap round to a negative level, which names no scene.
+            if (gameplayData.currentLevelNumber < int.MaxValue) gameplayData.currentLevelNumber++;
             clip = gameWinAudioClip;
         }
         else

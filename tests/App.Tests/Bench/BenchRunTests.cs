@@ -23,9 +23,9 @@ public sealed class BenchRunTests : IDisposable
         Directory.CreateDirectory(folder);
         string jsonPath = Path.Combine(folder, "figures.json");
         var output = new StringWriter();
-        var options = new AppOptions { Headless = true, Bench = true, BenchPhaseFrames = 40, Seed = 3, DataDirectory = folder, BenchJsonPath = jsonPath };
+        var options = new AppOptions { Headless = true, Bench = true, BenchScripted = true, BenchPhaseFrames = 40, Seed = 3, DataDirectory = folder, BenchJsonPath = jsonPath };
 
-        int exit = AppRunner.Run(options, NoDisplay, new StringWriter(), output);
+        int exit = AppRunner.Run(options, NoDisplay, new StringWriter(), output: output);
 
         Assert.Equal(ExitCodes.Success, exit);
         string table = output.ToString();
@@ -49,9 +49,9 @@ public sealed class BenchRunTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         string jsonPath = Path.Combine(folder, "no-such-folder", "figures.json");
-        var options = new AppOptions { Headless = true, Bench = true, BenchPhaseFrames = 8, DataDirectory = folder, BenchJsonPath = jsonPath };
+        var options = new AppOptions { Headless = true, Bench = true, BenchScripted = true, BenchPhaseFrames = 8, DataDirectory = folder, BenchJsonPath = jsonPath };
 
-        int exit = AppRunner.Run(options, NoDisplay, new StringWriter(), new StringWriter());
+        int exit = AppRunner.Run(options, NoDisplay, new StringWriter(), output: new StringWriter());
 
         Assert.Equal(ExitCodes.Failure, exit);
         Assert.Contains("could not be written", File.ReadAllText(Path.Combine(folder, AppRunner.LogFileName)));
@@ -61,7 +61,7 @@ public sealed class BenchRunTests : IDisposable
     public void A_startup_report_run_prints_the_times_and_stops_on_the_first_interactive_frame_of_level_1()
     {
         var output = new StringWriter();
-        int exit = AppRunner.Run(new AppOptions { Headless = true, StartupReport = true, Seed = 3, DataDirectory = folder }, NoDisplay, new StringWriter(), output);
+        int exit = AppRunner.Run(new AppOptions { Headless = true, StartupReport = true, Seed = 3, DataDirectory = folder }, NoDisplay, new StringWriter(), output: output);
 
         Assert.Equal(ExitCodes.Success, exit);
         Assert.Contains("Startup: Level_1 interactive", output.ToString());

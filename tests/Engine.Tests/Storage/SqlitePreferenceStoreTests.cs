@@ -134,7 +134,7 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract, IDispo
 
     public static TheoryData<string> BadFiles => new()
     {
-        "random bytes", "text file", "truncated database", "wrong columns", "someone else's database", "unknown value type", "missing value",
+        "random bytes", "text file", "truncated database", "wrong columns", "someone else's database",
     };
 
     [Theory]
@@ -166,6 +166,30 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract, IDispo
         Assert.Single(_capture.Entries);
     }
 
+    [Theory]
+    [InlineData("unknown value type", "unknown type 9")]
+    [InlineData("missing value", "has no value")]
+    public void ARowThatMakesNoSenseIsSkippedWithOneWarningAndTheRestOfTheFileIsKept(string kind, string reason)
+    {
+        MakeBadFile(kind);
+        Execute("INSERT INTO preferences (key, kind, int_value) VALUES ('level', 1, 4)");
+
+        using (var store = Open())
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Null(store.SetAsidePath);
+            Assert.Equal(4, store.GetInt("level"));
+            Assert.False(store.HasKey("coins"));
+            var entry = Assert.Single(_capture.Entries);
+            Assert.Equal(LogLevel.Warning, entry.Level);
+            Assert.Contains("1 unreadable entry, skipped ('coins'", entry.Message.Replace("the whole number 'coins'", "'coins'").Replace("the preference 'coins'", "'coins'"));
+            Assert.Contains(reason, entry.Message);
+            store.SetInt("coins", 12);
+        }
+        using var reopened = Open();
+        Assert.Equal((12, 4), (reopened.GetInt("coins"), reopened.GetInt("level")));
+    }
+
     [Fact]
     public void AnEarlierSetAsideFileIsNeverOverwritten()
     {
@@ -182,9 +206,9 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract, IDispo
         Assert.Equal(2, _capture.CountOf(LogLevel.Warning));
     }
 
+    // A folder in the file's place is no longer a dead end: it is set aside (see DamagedStoreTests).
     [Theory]
     [InlineData("under a file")]
-    [InlineData("path is a folder")]
     public void WithNowhereToWriteItKeepsPreferencesInMemoryAndSaysSo(string kind)
     {
         string path;

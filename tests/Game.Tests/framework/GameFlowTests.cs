@@ -143,13 +143,15 @@ public class GameFlowTests
     }
 
     [Theory]
-    [InlineData(true, 4)]
-    [InlineData(false, 3)]
-    public void Game_over_advances_the_level_only_on_success_and_saves_either_way(bool success, int savedLevel)
+    [InlineData(true, 4, 3)]
+    [InlineData(false, 3, 3)]
+    // The largest level number stays: one more would wrap to a negative level, which names no scene.
+    [InlineData(true, int.MaxValue, int.MaxValue)]
+    public void Game_over_advances_the_level_only_on_success_and_saves_either_way(bool success, int savedLevel, int level)
     {
         var (game, manager, _) = StartedBaseManager();
         using var __ = game;
-        manager.gameplayData.currentLevelNumber = 3;
+        manager.gameplayData.currentLevelNumber = level;
         manager.gameplayData.gameoverSuccess = success;
         manager.ChangeGameState(GameState.GAME_PLAY_ENDED);
         game.Step();
