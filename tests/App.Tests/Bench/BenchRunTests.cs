@@ -45,6 +45,21 @@ public sealed class BenchRunTests : IDisposable
     }
 
     [Fact]
+    public void The_autoplayer_plays_the_bench_level_through_every_ramp_kind_to_the_end_panels()
+    {
+        Directory.CreateDirectory(folder);
+        string jsonPath = Path.Combine(folder, "figures.json");
+        var options = new AppOptions { Headless = true, Bench = true, Seed = 5, DataDirectory = folder, BenchJsonPath = jsonPath };
+
+        int exit = AppRunner.Run(options, NoDisplay, new StringWriter(), output: new StringWriter());
+
+        Assert.Equal(ExitCodes.Success, exit);
+        using var json = JsonDocument.Parse(File.ReadAllText(jsonPath));
+        var phases = json.RootElement.GetProperty("phases").EnumerateArray().Select(p => p.GetProperty("phase").GetString()).ToList();
+        Assert.Equal(["loading", "board", "treasureRamp", "collectionRamp", "executionRamp", "endPanels"], phases);
+    }
+
+    [Fact]
     public void A_bench_whose_json_cannot_be_written_says_so_and_fails()
     {
         Directory.CreateDirectory(folder);
