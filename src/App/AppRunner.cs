@@ -100,7 +100,7 @@ public static class AppRunner
         catch (Exception e)
         {
             world.Log.Error($"Ramplight stopped on an unexpected error: {e}");
-            CrashReport.Write(dataDirectory, e, world, options.Seed.Value, options.CrashAtFrame, input.Recorder);
+            CrashReport.Write(dataDirectory, e, world, options.Seed.GetValueOrDefault(), options.CrashAtFrame, input.Recorder);
             return ExitCodes.Failure;
         }
         finally
