@@ -66,6 +66,19 @@ public static class AppCommand
             Description = "Try the prototype sandbox instead of the game: the earlier tap-started runner, its obstacles, water, view cone and painters (keeps no progress).",
         };
 
+        var bench = new Option<bool>("--bench")
+        {
+            Description = "Let the autoplayer play level 1 (in a fresh data folder unless --data-dir is given) and print, per phase, frame times, bytes allocated per frame, physics cost, draw calls and simulated-to-wall time.",
+        };
+        var json = new Option<string?>("--json")
+        {
+            Description = "With --bench: also write the figures as JSON to FILE, for comparing builds.",
+            HelpName = "FILE",
+        };
+        var startupReport = new Option<bool>("--startup-report")
+        {
+            Description = "Print the milliseconds from the process's launch to the first frame in which level 1 takes input, then exit.",
+        };
         var autoplay = new Option<bool>("--autoplay")
         {
             Description = "Let the game play itself through the pointer, as a person would: buy, merge, run, steer and go on through the end panel; prints one line per level.",
@@ -100,11 +113,22 @@ public static class AppCommand
         dataDir.AcceptLegalFilePathsOnly();
         screenshot.AcceptLegalFilePathsOnly();
         checkScreenshot.AcceptLegalFilePathsOnly();
+        json.AcceptLegalFilePathsOnly();
 
         var root = new RootCommand("Ramplight: buy and merge axes, then slide a squad of axe-throwers down a chain of ramps.")
         {
             headless, frames, seed, dataDir, screenshot, checkScreenshot, record, replay, crashAtFrame, showcase, prototype, autoplay, levels,
+            bench, json, startupReport,
         };
+        root.Validators.Add(result =>
+        {
+            bool benching = result.GetValue(bench);
+            if (result.GetResult(json) is { Implicit: false } && !benching) result.AddError("--json writes the figures of a bench run; it needs --bench.");
+            if (benching && result.GetValue(showcase)) result.AddError("--bench plays the game; it cannot be combined with --showcase.");
+            if (benching && result.GetValue(startupReport)) result.AddError("--bench and --startup-report are separate runs; pick one.");
+            if (benching && result.GetResult(replay) is { Implicit: false }) result.AddError("--bench plays by itself; it cannot be combined with --replay.");
+            if (result.GetValue(startupReport) && result.GetValue(showcase)) result.AddError("--startup-report times the start of the game; it cannot be combined with --showcase.");
+        });
         root.Validators.Add(result =>
         {
             if (result.GetResult(levels) is { Implicit: false } && !result.GetValue(autoplay)) result.AddError("--levels counts the levels of --autoplay; add --autoplay.");
@@ -132,6 +156,9 @@ public static class AppCommand
             CheckScreenshotPath = parsed.GetValue(checkScreenshot),
             Showcase = parsed.GetValue(showcase),
             Prototype = parsed.GetValue(prototype),
+            Bench = parsed.GetValue(bench),
+            BenchJsonPath = parsed.GetValue(json),
+            StartupReport = parsed.GetValue(startupReport),
             RecordPath = parsed.GetValue(record),
             ReplayPath = parsed.GetValue(replay),
             CrashAtFrame = parsed.GetValue(crashAtFrame),

@@ -26,6 +26,22 @@ public sealed record AppOptions
 
     /// <summary>Run the prototype sandbox (the earlier runner, its obstacles and the effects) instead of the game; it keeps no progress.</summary>
     public bool Prototype { get; init; }
+    /// <summary>Play level 1 by the autoplayer and print frame, allocation, physics and drawing figures per phase.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>With <see cref="Bench"/>: also write the figures to this JSON file.</summary>
+    public string? BenchJsonPath { get; init; }
+
+    /// <summary>Frames a scripted bench spends in each phase (board, play, end panels).</summary>
+    public int BenchPhaseFrames { get; init; } = DefaultBenchPhaseFrames;
+
+    public const int DefaultBenchPhaseFrames = 600;
+
+    /// <summary>With <see cref="Bench"/>: drive the game's controls by a fixed script instead of the autoplayer (tests of the harness).</summary>
+    public bool BenchScripted { get; init; }
+
+    /// <summary>Print how long the start took, up to the first frame in which level 1 takes input, and exit.</summary>
+    public bool StartupReport { get; init; }
 
     /// <summary>A file that receives every input event of the run with its frame number (see <c>InputLog</c> for the format).</summary>
     public string? RecordPath { get; init; }

@@ -1,3 +1,4 @@
+using Ramplight.App.Bench;
 using Ramplight.Engine;
 using Ramplight.Engine.Window;
 
@@ -17,12 +18,13 @@ public static class AppRunner
     /// <summary>
     /// Runs with a given display check and error stream (tests stand in for a machine without a display), and, for
     /// headless runs, the input devices (tests give a script; the executable has none) and a last touch to the world
-    /// before it begins.
+    /// before it begins; reports (bench figures, start-up times) go to <paramref name="output"/>.
     /// </summary>
     internal static int Run(AppOptions options, DisplayCheck canOpenWindow, TextWriter error, IInputSource? headlessDevices = null,
-        Action<World>? prepare = null)
+        Action<World>? prepare = null, TextWriter? output = null)
     {
-        if (options.CheckScreenshotPath != null) return ScreenshotCheck.Run(options.CheckScreenshotPath, Console.Out, error);
+        output ??= Console.Out;
+        if (options.CheckScreenshotPath != null) return ScreenshotCheck.Run(options.CheckScreenshotPath, output, error);
 
         if (!options.Headless && !canOpenWindow(out string problem))
         {
@@ -53,9 +55,28 @@ public static class AppRunner
         }
         options = options with { Seed = options.Seed ?? Environment.TickCount };
 
-        string dataDirectory = DataFolder.Resolve(options.DataDirectory);
+        // A bench plays from a fresh start and must not touch the player's saves, so it gets a folder of its own.
+        string? benchFolder = options.Bench && options.DataDirectory == null
+            ? Path.Combine(Path.GetTempPath(), "ramplight-bench-" + Guid.NewGuid().ToString("N"))
+            : null;
+        try
+        {
+            return RunIn(benchFolder ?? DataFolder.Resolve(options.DataDirectory), options, replay, headlessDevices, prepare, output);
+        }
+        finally
+        {
+            if (benchFolder != null) DeleteQuietly(benchFolder);
+        }
+    }
+
+    static int RunIn(string dataDirectory, AppOptions options, InputLog? replay, IInputSource? headlessDevices, Action<World>? prepare,
+        TextWriter output)
+    {
+        Directory.CreateDirectory(dataDirectory);
         using var fileSink = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
         using var world = CreateWorld(options, dataDirectory, fileSink);
+        var startup = new StartupClock();
+        startup.MarkWorldBuilt();
         if (replay != null) ReportReplay(world, options, replay);
         using var input = RunInput.Open(world, options, replay);
         prepare?.Invoke(world);
@@ -69,16 +90,17 @@ public static class AppRunner
         Console.CancelKeyPress += onCancel;
         try
         {
+            if (options.Bench) return RunBench(world, options, input, headlessDevices, output);
             var autoplayer = options.Autoplay ? new AutoPlayer(world, Console.Out, options.Levels) : null;
             int code = options.Headless
-                ? RunHeadless(world, options, input, (IInputSource?)autoplayer ?? headlessDevices)
-                : RunWindowed(world, options, input, autoplayer);
+                ? RunHeadless(world, options, input, (IInputSource?)autoplayer ?? headlessDevices, startup, output)
+                : RunWindowed(world, options, input, autoplayer, startup, output);
             return code == ExitCodes.Success && autoplayer != null ? AutoplayResult(world, options, autoplayer) : code;
         }
         catch (Exception e)
         {
             world.Log.Error($"Ramplight stopped on an unexpected error: {e}");
-            CrashReport.Write(dataDirectory, e, world, options.Seed.Value, options.CrashAtFrame, input.Recorder);
+            CrashReport.Write(dataDirectory, e, world, options.Seed.GetValueOrDefault(), options.CrashAtFrame, input.Recorder);
             return ExitCodes.Failure;
         }
         finally
@@ -113,15 +135,31 @@ public static class AppRunner
     /// <summary>Whether a window can be opened, and if not why.</summary>
     internal delegate bool DisplayCheck(out string problem);
 
-    static int RunHeadless(World world, AppOptions options, RunInput input, IInputSource? devices)
+    static int RunHeadless(World world, AppOptions options, RunInput input, IInputSource? devices, StartupClock startup, TextWriter output)
     {
         input.Attach(devices, options.CrashAtFrame);
         world.Begin();
         long frames = options.Frames ?? long.MaxValue;
         for (long i = 0; i < frames && !world.QuitRequested; i++)
+        {
             world.Step(input.FrameTimeOf(world.Time.FrameCount + 1, AppOptions.HeadlessFrameTime));
+            WatchStartup(world, options, startup, output);
+        }
         world.Log.Info($"Ran {world.Time.FrameCount} frames headless.");
         return ExitCodes.Success;
+    }
+
+    /// <summary>Until a level first takes input: checks each frame, then logs (and with --startup-report prints and quits on) the start-up times.</summary>
+    static void WatchStartup(World world, AppOptions options, StartupClock startup, TextWriter output)
+    {
+        if (startup.IsReady) return;
+        startup.MarkFrame(world.Time.FrameCount, LevelReadiness.IsInteractive(world), world.Scenes.ActiveName);
+        if (!startup.IsReady) return;
+        string report = startup.Report();
+        world.Log.Info(report);
+        if (!options.StartupReport) return;
+        output.WriteLine(report);
+        world.Quit();
     }
 
     /// <summary>The window's title: the game's name, and the store's notice when progress is not being kept.</summary>
@@ -140,7 +178,7 @@ public static class AppRunner
         return ExitCodes.Success;
     }
 
-    static int RunWindowed(World world, AppOptions options, RunInput input, IInputSource? autoplayer)
+    static int RunWindowed(World world, AppOptions options, RunInput input, IInputSource? autoplayer, StartupClock startup, TextWriter output)
     {
         // A screenshot run keeps the default size the picture is checked at, and leaves the player's placement alone.
         var settings = new WindowSettings
@@ -149,6 +187,8 @@ public static class AppRunner
             PlacementKey = options.ScreenshotPath == null && input.Replay == null ? WindowPlacementKey : null,
         };
         using var host = WindowHost.Open(settings, world);
+        startup.MarkWindowOpen();
+        host.FrameEnded = () => WatchStartup(world, options, startup, output);
         input.Attach(autoplayer ?? host.Devices, options.CrashAtFrame);
         if (input.Replay is { } replay)
         {
@@ -164,5 +204,73 @@ public static class AppRunner
         }
         world.Log.Info($"Ran {result.Frames} frames in the window.");
         return ExitCodes.Success;
+    }
+
+    /// <summary>
+    /// A bench run: the autoplayer plays level 1 (or, for tests of the harness, a fixed script drives the game's
+    /// controls) while every frame is measured; the figures go to <paramref name="output"/> and, when asked, a JSON file.
+    /// </summary>
+    static int RunBench(World world, AppOptions options, RunInput input, IInputSource? headlessDevices, TextWriter output)
+    {
+        int phaseFrames = Math.Max(4, options.BenchPhaseFrames);
+        AutoPlayer? autoplayer = options.BenchScripted ? null : new AutoPlayer(world, output, 1);
+        IBenchDriver driver = autoplayer != null ? new AutoplayBenchDriver(autoplayer) : new ScriptedBenchDriver(phaseFrames);
+        var session = new BenchSession(new GamePhaseClassifier(), driver, options.BenchScripted
+            ? ScriptedBenchDriver.MaxLoadingFrames + phaseFrames * 4 + 64
+            : AutoplayBenchDriver.FrameCapacity);
+        BenchReport report;
+        if (options.Headless)
+        {
+            input.Attach((IInputSource?)autoplayer ?? headlessDevices, options.CrashAtFrame);
+            report = session.RunHeadless(world, AppOptions.HeadlessFrameTime, options.Frames ?? long.MaxValue);
+        }
+        else
+        {
+            using var host = WindowHost.Open(new WindowSettings { Title = WindowTitle(world), PlacementKey = null }, world);
+            input.Attach((IInputSource?)autoplayer ?? host.Devices, options.CrashAtFrame);
+            session.Attach(host, world);
+            world.Begin();
+            host.Run(options.Frames);
+            report = session.WindowReport();
+        }
+        return FinishBench(world, session, report, options, output);
+    }
+
+    static int FinishBench(World world, BenchSession session, BenchReport report, AppOptions options, TextWriter output)
+    {
+        report.WriteText(output);
+        int exit = ExitCodes.Success;
+        if (session.Driver.Failure is { } failure)
+        {
+            world.Log.Error($"The bench could not play its level: {failure}.");
+            exit = ExitCodes.Failure;
+        }
+        if (options.BenchJsonPath is { } path)
+        {
+            try
+            {
+                using var file = File.Create(path);
+                report.WriteJson(file);
+                world.Log.Info($"Bench figures written to {path}.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                world.Log.Error($"The bench figures could not be written to {path}: {e.Message}");
+                exit = ExitCodes.Failure;
+            }
+        }
+        return exit;
+    }
+
+    static void DeleteQuietly(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The bench's data folder {folder} could not be removed: {e.Message}");
+        }
     }
 }

@@ -35,6 +35,9 @@ public sealed class WindowHost : IDisposable
 
     public FrameStats Frames => frames;
 
+    /// <summary>Called after every frame has been stepped, drawn and recorded (a bench or a start-up clock watches here).</summary>
+    public Action? FrameEnded { get; set; }
+
     /// <summary>The mouse and keyboard, for a caller that puts a recorder or a replay between them and the world.</summary>
     public IInputSource Devices => input;
 
@@ -102,6 +105,7 @@ public sealed class WindowHost : IDisposable
             frames.Record(Raylib.GetFrameTime(), Renderer.LastWorkSeconds, lastAllocated < 0 ? 0 : allocated - lastAllocated);
             lastAllocated = allocated;
             ran++;
+            FrameEnded?.Invoke();
             if (ran == WarmUpFrames)
             {
                 allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();

@@ -50,6 +50,17 @@ public class AppCommandTests
     }
 
     [Fact]
+    public void Bench_options_reach_the_run()
+    {
+        var (exit, options, _) = Parse("--headless", "--bench", "--json", "figures.json");
+        Assert.Equal(0, exit);
+        Assert.NotNull(options);
+        Assert.True(options.Bench);
+        Assert.Equal("figures.json", options.BenchJsonPath);
+        Assert.False(options.StartupReport);
+    }
+
+    [Fact]
     public void Nothing_given_means_a_window_run_until_closed()
     {
         var (exit, options, _) = Parse();
@@ -68,6 +79,9 @@ public class AppCommandTests
     [InlineData("--headless --frames 5 --screenshot shot.png", "cannot be combined with --headless")]
     [InlineData("--frames 5 --screenshot shot.jpg", "ending in .png")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--headless --json out.json", "it needs --bench")]
+    [InlineData("--bench --showcase", "cannot be combined with --showcase")]
+    [InlineData("--bench --startup-report", "pick one")]
     [InlineData("--levels 2", "add --autoplay")]
     [InlineData("--autoplay --levels 0", "--levels must be 1 or more")]
     [InlineData("--autoplay --replay run.log", "cannot be combined with --replay")]

@@ -134,7 +134,8 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
-    void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
+    /// <summary>Appends the components of the type on this object and its descendants to <paramref name="results"/>, depth first.</summary>
+    internal void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeSelf) return;
         foreach (var c in components)

@@ -47,4 +47,7 @@ public sealed class Time
 
     /// <summary>Physics steps taken during the current frame.</summary>
     public int StepsThisFrame { get; internal set; }
+
+    /// <summary>Wall-clock seconds the current frame spent in its physics steps (their hooks, routines and the solver).</summary>
+    public double PhysicsStepSeconds { get; internal set; }
 }

@@ -319,25 +319,30 @@ public sealed partial class World
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
         results.Clear();
-        var scratch = new List<T>();
-        foreach (var scene in new[] { ActiveScene, persistentScene })
-            foreach (var root in scene.roots)
-            {
-                if (root.destroyed) continue;
-                root.GetComponentsInChildren(scratch, includeInactive);
-                results.AddRange(scratch);
-            }
+        // Appended in place, without a scratch list or an array of the two scenes: callers search every frame.
+        CollectIn(ActiveScene, results, includeInactive);
+        CollectIn(persistentScene, results, includeInactive);
+    }
+
+    static void CollectIn<T>(Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        foreach (var root in scene.roots)
+            if (!root.destroyed) root.CollectInChildren(results, includeInactive);
     }
 
     /// <summary>The first active object with this name at any depth.</summary>
     public GameObject? FindObject(string name)
     {
-        foreach (var scene in new[] { ActiveScene, persistentScene })
-            foreach (var root in scene.roots)
-            {
-                var found = FindByName(root, name);
-                if (found != null) return found;
-            }
+        return FindByNameIn(ActiveScene, name) ?? FindByNameIn(persistentScene, name);
+    }
+
+    static GameObject? FindByNameIn(Scene scene, string name)
+    {
+        foreach (var root in scene.roots)
+        {
+            var found = FindByName(root, name);
+            if (found != null) return found;
+        }
         return null;
     }
 

@@ -224,6 +224,7 @@ public sealed partial class World : IDisposable
     void RunPhysicsSteps(float scaledDelta)
     {
         var time = Time;
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         time.accumulator += scaledDelta;
         float step = time.FixedDeltaTime;
         int steps = 0;
@@ -247,6 +248,7 @@ public sealed partial class World : IDisposable
         }
         if (time.accumulator < 0) time.accumulator = 0;
         time.StepsThisFrame = steps;
+        time.PhysicsStepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalSeconds;
     }
 
     void EndFrame()

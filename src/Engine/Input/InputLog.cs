@@ -93,32 +93,51 @@ public sealed class InputLog
     /// <summary>Appends one event as a log line.</summary>
     public static void Append(StringBuilder to, in InputLogEvent e)
     {
-        var c = CultureInfo.InvariantCulture;
-        to.Append(c, $"{e.Frame} {WordOf(e.Kind)}");
+        // Numbers are written one by one through spans: the recorder calls this every frame and must not allocate.
+        AppendNumber(to, e.Frame).Append(' ').Append(WordOf(e.Kind));
         switch (e.Kind)
         {
             case InputLogEventKind.FrameTime:
             case InputLogEventKind.Wheel:
-                to.Append(c, $" {e.Value}");
+                AppendNumber(to.Append(' '), e.Value);
                 break;
             case InputLogEventKind.Size:
-                to.Append(c, $" {e.Code} {e.Code2}");
+                AppendNumber(AppendNumber(to.Append(' '), e.Code).Append(' '), e.Code2);
                 break;
             case InputLogEventKind.Move:
-                to.Append(c, $" {e.Position.X} {e.Position.Y}");
+                AppendNumber(AppendNumber(to.Append(' '), e.Position.X).Append(' '), e.Position.Y);
                 break;
             case InputLogEventKind.KeyDown:
             case InputLogEventKind.KeyUp:
                 to.Append(' ').Append(KeyName((Key)e.Code));
                 break;
             case InputLogEventKind.Touch:
-                to.Append(c, $" {e.Code} {PhaseName(e.Phase)} {e.Position.X} {e.Position.Y} {e.Delta.X} {e.Delta.Y}");
+                AppendNumber(to.Append(' '), e.Code).Append(' ').Append(PhaseName(e.Phase)).Append(' ');
+                AppendNumber(AppendNumber(to, e.Position.X).Append(' '), e.Position.Y).Append(' ');
+                AppendNumber(AppendNumber(to, e.Delta.X).Append(' '), e.Delta.Y);
                 break;
             default:
-                to.Append(c, $" {e.Code}");
+                AppendNumber(to.Append(' '), e.Code);
                 break;
         }
         to.Append('\n');
+    }
+
+    static StringBuilder AppendNumber(StringBuilder to, int value)
+    {
+        Span<char> digits = stackalloc char[16];
+        return value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture)
+            ? to.Append(digits[..written])
+            : to.Append(value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A number in the invariant culture's shortest round-trip form, as the log is read back.</summary>
+    static StringBuilder AppendNumber(StringBuilder to, float value)
+    {
+        Span<char> digits = stackalloc char[32];
+        return value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture)
+            ? to.Append(digits[..written])
+            : to.Append(value.ToString(CultureInfo.InvariantCulture));
     }
 
     bool ReadLine(string[] w)

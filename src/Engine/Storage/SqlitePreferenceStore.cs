@@ -54,6 +54,27 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public string? SetAsidePath { get; private set; }
 
     /// <summary>
+    /// Loads the database engine and its code by opening and closing a database in memory. Start-up calls it on a
+    /// background thread so that cost overlaps other work before the preference file is opened; it never throws, as
+    /// the real open reports any problem itself.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT 1";
+            command.ExecuteScalar();
+        }
+        catch (Exception)
+        {
+            // Nothing to do: the preference file's own open logs what went wrong and falls back to memory.
+        }
+    }
+
+    /// <summary>
     /// Why progress is not being kept, in words the game can show the player; null while changes reach the file.
     /// </summary>
     public string? Notice { get; private set; }

@@ -100,4 +100,36 @@ public class SceneTests
 
         Assert.Equal(new[] { "local.OnDisable", "local.OnDestroy", "hub.OnDisable", "hub.OnDestroy" }, log.Take());
     }
+
+    [Fact]
+    public void Finding_all_of_a_type_lists_the_active_scene_then_kept_objects_in_tree_order_and_allocates_nothing_when_repeated()
+    {
+        using var world = new World { RethrowHookExceptions = true };
+        world.Scenes.Add("Level", w =>
+        {
+            var a = new GameObject(w, "A");
+            a.AddComponent<Probe>().Id = "a";
+            var child = new GameObject(w, "A child");
+            child.Transform.SetParent(a.Transform);
+            child.AddComponent<Probe>().Id = "a.child";
+            var hidden = new GameObject(w, "Hidden");
+            hidden.AddComponent<Probe>().Id = "hidden";
+            hidden.SetActive(false);
+            new GameObject(w, "B").AddComponent<Probe>().Id = "b";
+        });
+        world.Begin();
+        var kept = new GameObject(world, "Kept");
+        kept.AddComponent<Probe>().Id = "kept";
+        world.KeepAcrossLoads(kept);
+
+        var found = new List<Probe> { new() };
+        world.FindAll(found);
+        Assert.Equal(["a", "a.child", "b", "kept"], found.Select(p => p.Id));
+        world.FindAll(found, includeInactive: true);
+        Assert.Equal(["a", "a.child", "hidden", "b", "kept"], found.Select(p => p.Id));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) world.FindAll(found, includeInactive: true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -113,4 +113,41 @@ public sealed class InputRecordReplayTests
         Assert.Equal(new[] { InputLogEventKind.Move, InputLogEventKind.Down }, log.Events.Select(e => e.Kind));
         Assert.Equal(9, log.EndFrame);
     }
+
+    public static TheoryData<InputLogEvent, string> LoggedEvents => new()
+    {
+        { new InputLogEvent(7, InputLogEventKind.FrameTime, Value: 0.016666668f), "7 " + InputLog.WordOf(InputLogEventKind.FrameTime) + " 0.016666668\n" },
+        { new InputLogEvent(8, InputLogEventKind.Size, 540, 960), "8 " + InputLog.WordOf(InputLogEventKind.Size) + " 540 960\n" },
+        { new InputLogEvent(9, InputLogEventKind.Move, Position: new Vector2(-10.5f, 1e-7f)), "9 " + InputLog.WordOf(InputLogEventKind.Move) + " -10.5 1E-07\n" },
+        { new InputLogEvent(10, InputLogEventKind.Down, 2), "10 " + InputLog.WordOf(InputLogEventKind.Down) + " 2\n" },
+        { new InputLogEvent(11, InputLogEventKind.Touch, 3, Position: new Vector2(1, 2), Delta: new Vector2(0.5f, -0.25f), Phase: TouchPhase.Moved),
+            "11 " + InputLog.WordOf(InputLogEventKind.Touch) + " 3 Moved 1 2 0.5 -0.25\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoggedEvents))]
+    public void A_logged_line_uses_invariant_numbers_and_allocates_nothing(InputLogEvent e, string expected)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        // A culture with a decimal comma and its own minus sign must not leak into the log.
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("sv-SE");
+        try
+        {
+            var line = new StringBuilder(256);
+            InputLog.Append(line, e);
+            line.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++)
+            {
+                line.Clear();
+                InputLog.Append(line, e);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(expected, line.ToString());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
 }
