@@ -106,6 +106,9 @@ public sealed class ParticleSystem : Behaviour
 
     public int ParticleCount => count;
 
+    /// <summary>Whether advancing would change anything: particles to move, a cycle emitting, or a stop still to report.</summary>
+    internal bool NeedsAdvance => count > 0 || emitting || playing || notifyWhenDead;
+
     /// <summary>The live particles, in <see cref="SimulationSpace"/>.</summary>
     public ReadOnlySpan<Particle> Particles => particles == null ? default : particles.AsSpan(0, count);
 
