@@ -109,12 +109,17 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             var t = c.Transform;
             var matrix = t.LocalToWorldMatrix;
             if (matrix == c.syncedMatrix) continue;
-            if (t.LossyScale != c.syncedScale)
-            {
-                rebuildQueue.Add(c);
-                continue;
-            }
             var body = c.staticBody!;
+            var scale = t.LossyScale;
+            if (scale != c.syncedScale)
+            {
+                if (!c.TryRescale(scale))
+                {
+                    rebuildQueue.Add(c);
+                    continue;
+                }
+                c.syncedScale = scale;
+            }
             body.Position = t.Position;
             body.Orientation = t.Rotation;
             c.syncedMatrix = matrix;
