@@ -127,6 +127,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             if (matrix == c.syncedMatrix) continue;
             var body = c.staticBody!;
             var scale = t.LossyScale;
+            bool resized = false;
             if (scale != c.syncedScale)
             {
                 if (!c.TryRescale(scale))
@@ -135,9 +136,14 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
                     continue;
                 }
                 c.syncedScale = scale;
+                resized = true;
             }
-            body.Position = t.Position;
-            body.Orientation = t.Rotation;
+            // Each setter refits the body's bounds in the tree and wakes what touches it: only what changed is set
+            // (a resized shape needs the refit too).
+            var position = t.Position;
+            var rotation = t.Rotation;
+            if (resized || (Vector3)body.Position != position) body.Position = position;
+            if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
             c.syncedMatrix = matrix;
         }
         FlushRebuilds();
