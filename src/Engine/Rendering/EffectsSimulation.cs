@@ -19,6 +19,9 @@ public sealed class EffectsSimulation : IFrameSystem
 
     public int FrameOrder => World.FrameOrder.Effects;
 
+    /// <summary>The particle arrays the world's systems borrow while they have particles.</summary>
+    internal ParticleBufferPool Buffers { get; } = new();
+
     public void Advance(float deltaTime, float unscaledDeltaTime)
     {
         // Stopped hooks may enable, disable or destroy systems: walk a copy of the list. Most systems of a scene sit
