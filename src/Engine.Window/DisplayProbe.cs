@@ -50,6 +50,26 @@ public static partial class DisplayProbe
         return true;
     }
 
+    /// <summary>
+    /// True where OpenGL will draw in software: on Linux without a direct-rendering device (a virtual display, a
+    /// container), or when Mesa is told to (<c>LIBGL_ALWAYS_SOFTWARE</c>). Asked before the window opens, since
+    /// multisampling is chosen with the window and costs a software renderer about half its frame rate.
+    /// </summary>
+    public static bool LikelySoftwareRenderer()
+    {
+        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (forced is { Length: > 0 } && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase)) return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return !Directory.Exists("/dev/dri") || !Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);
 

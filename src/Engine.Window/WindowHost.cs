@@ -57,7 +57,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        bool software = settings.Antialiasing && DisplayProbe.LikelySoftwareRenderer();
+        if (settings.Antialiasing && !software) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var saved = settings.PlacementKey != null ? WindowPlacement.Read(world.Prefs, settings.PlacementKey, world.Log) : null;
         Raylib.InitWindow(saved?.Width ?? settings.Width, saved?.Height ?? settings.Height, settings.Title);
@@ -69,6 +70,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
 
+        if (software) world.Log.Info("OpenGL draws in software here (no rendering device): the window opens without multisampling, at about twice the frame rate.");
         var host = new WindowHost(world, fonts) { placementKey = settings.PlacementKey };
         if (saved is { } place) host.MoveTo(place);
         host.NoteWindowedPlacement();

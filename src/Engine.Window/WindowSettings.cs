@@ -12,7 +12,7 @@ public sealed record WindowSettings
 
     public bool Resizable { get; init; } = true;
 
-    /// <summary>Four-sample anti-aliasing of the window's framebuffer, where the driver offers it.</summary>
+    /// <summary>Four-sample anti-aliasing of the window's framebuffer, where the driver offers it and OpenGL does not draw in software.</summary>
     public bool Antialiasing { get; init; } = true;
 
     /// <summary>

@@ -26,6 +26,8 @@ public sealed class AutoPlayer : IInputSource
     public const float StallSeconds = 600f;
     /// <summary>World units of travel in which the execution sweep goes across the ramp and back.</summary>
     public const float SweepLength = 1f;
+    /// <summary>Frames between two searches of the scene for the colliders ahead; in between the ones found are read again.</summary>
+    public const int ColliderSearchFrames = 10;
     /// <summary>Frames the end panel is watched before Next is pressed, so its bar and income are seen.</summary>
     public const int EndPanelFrames = 90;
 
@@ -38,6 +40,8 @@ public sealed class AutoPlayer : IInputSource
     readonly int? levelsWanted;
     readonly Queue<Step> steps = new();
     readonly List<Collider> colliders = new();
+    int collidersSearched = int.MinValue / 2;
+    PlayerController? runner;
     readonly List<Collector> collectors = new();
     readonly List<RampButton> buttons = new();
     readonly List<Button> uiButtons = new();
@@ -253,7 +257,8 @@ public sealed class AutoPlayer : IInputSource
 
     void Steer()
     {
-        var runner = world.FindFirst<PlayerController>();
+        // The runner lives through the level: found once, not by a search of the whole scene every frame.
+        if (runner == null || !runner.IsActiveAndEnabled) runner = world.FindFirst<PlayerController>();
         var ramp = runner?.currentRamp;
         if (runner == null || !ramp.Exists() || ramp.ramp_Data == null) return;
         var data = ramp.ramp_Data;
@@ -301,13 +306,17 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>The x of the nearest good thing ahead (an open gate, a gem, a coin), kept off a treasure that would end the run.</summary>
     float TargetX(Vector3 at, float half)
     {
-        colliders.Clear();
-        world.FindAll(colliders);
+        int frame = world.Time.FrameCount;
+        if (frame - collidersSearched >= ColliderSearchFrames || frame < collidersSearched)
+        {
+            world.FindAll(colliders);
+            collidersSearched = frame;
+        }
         float bestDz = float.MaxValue, bestX = at.X;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.Enabled) continue;
+            if (!c.IsActiveAndEnabled) continue;
             var go = c.GameObject;
             var p = c.Transform.Position;
             float dz = p.Z - at.Z;
@@ -324,7 +333,7 @@ public sealed class AutoPlayer : IInputSource
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.Enabled || !c.GameObject.CompareTag(PlayerController.TreasureTag)) continue;
+            if (!c.IsActiveAndEnabled || !c.GameObject.CompareTag(PlayerController.TreasureTag)) continue;
             var ro = c.GameObject.GetComponent<RampObject>();
             if (ro == null || ro.shieldHealth == ro.OBJECT_CURRENT_SHIELD) continue;
             var p = c.Transform.Position;

@@ -32,4 +32,12 @@ public sealed class BoxCollider : Collider
 
     internal override void BuildShapes(ref ShapeBuilder builder, Vector3 scale) =>
         builder.Add(new BoxShape(ColliderMath.AbsoluteExtent(size * scale)), center * scale, Quaternion.Identity);
+
+    internal override bool TryRescale(Vector3 scale)
+    {
+        // Only the plain case: one box at the collider's own origin (an offset would move with the scale too).
+        if (shapes is not { Count: 1 } || shapes[0] is not BoxShape box || center != Vector3.Zero) return false;
+        box.Size = ColliderMath.AbsoluteExtent(size * scale);
+        return true;
+    }
 }

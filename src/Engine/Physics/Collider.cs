@@ -45,6 +45,12 @@ public abstract class Collider : Behaviour
     /// <summary>Adds this collider's shapes in its own frame (the transform's position and rotation; scale is passed in).</summary>
     internal abstract void BuildShapes(ref ShapeBuilder builder, Vector3 scale);
 
+    /// <summary>
+    /// Gives the shapes built by <see cref="BuildShapes"/> the new <paramref name="scale"/> in place, when the collider
+    /// can; false asks for a rebuild. A static collider whose scale is tweened keeps its body and shapes this way.
+    /// </summary>
+    internal virtual bool TryRescale(Vector3 scale) => false;
+
     /// <summary>Call after a change of size or offset: the shapes are rebuilt at once.</summary>
     internal void GeometryChanged() => physics?.RebuildCollider(this);
 

@@ -99,7 +99,7 @@ internal sealed class ColliderMesh
         if (vertices.Length == 0) return null;
         if (hull == null || hullScale != scale)
         {
-            var scaled = Scaled(scale);
+            var scaled = DistinctPoints(Scaled(scale));
             hull = new PointCloudShape(MemoryMarshal.Cast<Vector3, JVector>(scaled.AsSpan()));
             hullScale = scale;
         }
@@ -112,6 +112,19 @@ internal sealed class ColliderMesh
         if (uv == null || (uint)triangle >= (uint)TriangleCount) return Vector2.Zero;
         int t = triangle * 3;
         return uv[triangles[t]] * weights.X + uv[triangles[t + 1]] * weights.Y + uv[triangles[t + 2]] * weights.Z;
+    }
+
+    /// <summary>
+    /// The points without repeats, in their first order. A drawn mesh repeats each corner once per face it bounds; the
+    /// hull is the same without the copies, and every contact test walks the points, so it gets that much cheaper.
+    /// </summary>
+    static Vector3[] DistinctPoints(Vector3[] points)
+    {
+        var seen = new HashSet<Vector3>(points.Length);
+        var kept = new List<Vector3>(points.Length);
+        foreach (var p in points)
+            if (seen.Add(p)) kept.Add(p);
+        return kept.Count == points.Length ? points : kept.ToArray();
     }
 
     Vector3[] Scaled(Vector3 scale)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JWorld = Jitter2.World;
@@ -38,12 +39,27 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             Gravity = Vector3.Zero,
         };
         simulation.BroadPhaseFilter = new BroadPhaseGate(this);
+        simulation.DynamicTree.Filter = KeepsPair;
         Array.Fill(layerCollides, uint.MaxValue);
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
     }
 
     public World World => world;
+
+    /// <summary>
+    /// The tree's own pair filter: besides shapes of one body, pairs of two static shapes are never kept. Those never
+    /// touch, and a board of hundreds of static cells moved at once would otherwise fill (and grow) the pair table with
+    /// their neighbours. Both tests hold for a shape's whole life, as a filtered pair is only looked at again when it moves.
+    /// </summary>
+    static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var bodyA = sa.RigidBody;
+        var bodyB = sb.RigidBody;
+        if (bodyA == bodyB) return false;
+        return bodyA == null || bodyB == null || bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static;
+    }
 
     /// <summary>Acceleration of bodies that use gravity, metres per second squared.</summary>
     public Vector3 Gravity
@@ -109,14 +125,25 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             var t = c.Transform;
             var matrix = t.LocalToWorldMatrix;
             if (matrix == c.syncedMatrix) continue;
-            if (t.LossyScale != c.syncedScale)
-            {
-                rebuildQueue.Add(c);
-                continue;
-            }
             var body = c.staticBody!;
-            body.Position = t.Position;
-            body.Orientation = t.Rotation;
+            var scale = t.LossyScale;
+            bool resized = false;
+            if (scale != c.syncedScale)
+            {
+                if (!c.TryRescale(scale))
+                {
+                    rebuildQueue.Add(c);
+                    continue;
+                }
+                c.syncedScale = scale;
+                resized = true;
+            }
+            // Each setter refits the body's bounds in the tree and wakes what touches it: only what changed is set
+            // (a resized shape needs the refit too).
+            var position = t.Position;
+            var rotation = t.Rotation;
+            if (resized || (Vector3)body.Position != position) body.Position = position;
+            if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
             c.syncedMatrix = matrix;
         }
         FlushRebuilds();

@@ -19,10 +19,17 @@ public sealed class EffectsSimulation : IFrameSystem
 
     public int FrameOrder => World.FrameOrder.Effects;
 
+    /// <summary>The particle arrays the world's systems borrow while they have particles.</summary>
+    internal ParticleBufferPool Buffers { get; } = new();
+
     public void Advance(float deltaTime, float unscaledDeltaTime)
     {
-        // Stopped hooks may enable, disable or destroy systems: walk a copy of the list.
-        Snapshot(registry.ParticleSystems, particleScratch);
+        // Stopped hooks may enable, disable or destroy systems: walk a copy of the list. Most systems of a scene sit
+        // idle (pooled effects waiting for their next play), so only those with something to do are copied.
+        particleScratch.Clear();
+        var systems = registry.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i].NeedsAdvance) particleScratch.Add(systems[i]);
         for (int i = 0; i < particleScratch.Count; i++)
         {
             var system = particleScratch[i];

@@ -7,7 +7,8 @@ namespace Ramplight.Engine;
 /// (repeated when <see cref="Looping"/>), with start ranges, gravity, an emission shape and size and colour over
 /// lifetime. Particles are drawn as camera-facing quads, or as <see cref="Mesh"/> instances when one is set.
 /// Advanced each frame on scaled time (by <see cref="EffectsSimulation"/>); when a stopped system's last particle
-/// dies, the object's particle-stopped hook runs once. Live particles sit in one array sized <see cref="MaxParticles"/>.
+/// dies, the object's particle-stopped hook runs once. Live particles sit in one array sized <see cref="MaxParticles"/>,
+/// lent by the world's effects simulation while the system has particles.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -18,6 +19,7 @@ public sealed class ParticleSystem : Behaviour
     int maxParticles = 200;
 
     [NotCopied] Particle[]? particles;
+    [NotCopied] EffectsSimulation? effects;
     [NotCopied] int count;
     [NotCopied] float cycleTime;
     [NotCopied] float rateCarry;
@@ -106,6 +108,9 @@ public sealed class ParticleSystem : Behaviour
 
     public int ParticleCount => count;
 
+    /// <summary>Whether advancing would change anything: particles to move, a cycle emitting, or a stop still to report.</summary>
+    internal bool NeedsAdvance => count > 0 || emitting || playing || notifyWhenDead;
+
     /// <summary>The live particles, in <see cref="SimulationSpace"/>.</summary>
     public ReadOnlySpan<Particle> Particles => particles == null ? default : particles.AsSpan(0, count);
 
@@ -146,7 +151,7 @@ public sealed class ParticleSystem : Behaviour
         var random = World.Random;
         bool local = SimulationSpace == ParticleSimulationSpace.Local;
         var t = Transform;
-        var buffer = particles ??= new Particle[maxParticles];
+        var buffer = particles ??= Effects.Buffers.Rent(maxParticles);
         for (int i = 0; i < particleCount && count < buffer.Length; i++)
         {
             Shape.Sample(random, out var position, out var direction);
@@ -178,6 +183,12 @@ public sealed class ParticleSystem : Behaviour
         if (emitting) EmitOverTime(deltaTime);
         if (count == 0 && !emitting)
         {
+            // Done with its particles: the array goes back for the next effect that plays.
+            if (particles != null)
+            {
+                Effects.Buffers.Return(particles);
+                particles = null;
+            }
             playing = false;
             if (notifyWhenDead)
             {
@@ -267,9 +278,11 @@ public sealed class ParticleSystem : Behaviour
         return Quaternion.CreateFromAxisAngle(axis, random.Range(0f, MathF.Tau));
     }
 
+    EffectsSimulation Effects => effects ??= EffectsSimulation.Of(World);
+
     protected internal override void OnEnable()
     {
-        EffectsSimulation.Of(World);
+        effects = EffectsSimulation.Of(World);
         RenderRegistry.Of(World).Add(this);
         if (PlayOnAwake) Play();
     }

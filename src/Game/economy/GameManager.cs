@@ -9,13 +9,20 @@ namespace Ramplight.Game;
 /// </summary>
 public class GameManager : TavoManager
 {
-    public static event Action<Ramp>? OnRampStart;
-    public static event Action<Ramp>? OnRampEnd;
-    public static event Action<MergeGrid>? OnGridObjectDraggingStart;
-    public static event Action? OnGridObjectDraggingEnd;
-    public static event Action<GameObject, int>? OnSpawnGridItem;
-    public static event Action<GameObject>? OnMergeDone;
-    public static event Action<Vector3, float>? OnIncome;
+    static readonly SubscriberList<Action<Ramp>> onRampStart = new();
+    public static event Action<Ramp>? OnRampStart { add => onRampStart.Add(value); remove => onRampStart.Remove(value); }
+    static readonly SubscriberList<Action<Ramp>> onRampEnd = new();
+    public static event Action<Ramp>? OnRampEnd { add => onRampEnd.Add(value); remove => onRampEnd.Remove(value); }
+    static readonly SubscriberList<Action<MergeGrid>> onGridObjectDraggingStart = new();
+    public static event Action<MergeGrid>? OnGridObjectDraggingStart { add => onGridObjectDraggingStart.Add(value); remove => onGridObjectDraggingStart.Remove(value); }
+    static readonly SubscriberList<Action> onGridObjectDraggingEnd = new();
+    public static event Action? OnGridObjectDraggingEnd { add => onGridObjectDraggingEnd.Add(value); remove => onGridObjectDraggingEnd.Remove(value); }
+    static readonly SubscriberList<Action<GameObject, int>> onSpawnGridItem = new();
+    public static event Action<GameObject, int>? OnSpawnGridItem { add => onSpawnGridItem.Add(value); remove => onSpawnGridItem.Remove(value); }
+    static readonly SubscriberList<Action<GameObject>> onMergeDone = new();
+    public static event Action<GameObject>? OnMergeDone { add => onMergeDone.Add(value); remove => onMergeDone.Remove(value); }
+    static readonly SubscriberList<Action<Vector3, float>> onIncome = new();
+    public static event Action<Vector3, float>? OnIncome { add => onIncome.Add(value); remove => onIncome.Remove(value); }
 
     public CurrencySystem? coinCurrencySystem;
     public Ramp? currentActiveRamp;
@@ -24,24 +31,24 @@ public class GameManager : TavoManager
     public void Income(Vector3 incomePoint, float incomeAmount)
     {
         oneRunIncome += incomeAmount;
-        OnIncome?.Invoke(incomePoint, incomeAmount);
+        onIncome.Raise(incomePoint, incomeAmount);
     }
 
     public void StartRamp(Ramp ramp)
     {
         currentActiveRamp = ramp;
-        OnRampStart?.Invoke(ramp);
+        onRampStart.Raise(ramp);
     }
 
-    public void EndRamp(Ramp ramp) => OnRampEnd?.Invoke(ramp);
+    public void EndRamp(Ramp ramp) => onRampEnd.Raise(ramp);
 
-    public void GridObjectDraggingStart(MergeGrid mergeGrid) => OnGridObjectDraggingStart?.Invoke(mergeGrid);
+    public void GridObjectDraggingStart(MergeGrid mergeGrid) => onGridObjectDraggingStart.Raise(mergeGrid);
 
-    public void GridObjectDraggingEnd() => OnGridObjectDraggingEnd?.Invoke();
+    public void GridObjectDraggingEnd() => onGridObjectDraggingEnd.Raise();
 
-    public void SpawnGridItem(GameObject sapwnItem, int count) => OnSpawnGridItem?.Invoke(sapwnItem, count);
+    public void SpawnGridItem(GameObject sapwnItem, int count) => onSpawnGridItem.Raise(sapwnItem, count);
 
-    public void MergeDone(GameObject mergeObject) => OnMergeDone?.Invoke(mergeObject);
+    public void MergeDone(GameObject mergeObject) => onMergeDone.Raise(mergeObject);
 
     protected override void Awake()
     {
@@ -88,12 +95,12 @@ public class GameManager : TavoManager
     /// <summary>Drops every subscriber of the game's static events (a fresh world in tests).</summary>
     internal static new void ClearStaticEvents()
     {
-        OnRampStart = null;
-        OnRampEnd = null;
-        OnGridObjectDraggingStart = null;
-        OnGridObjectDraggingEnd = null;
-        OnSpawnGridItem = null;
-        OnMergeDone = null;
-        OnIncome = null;
+        onRampStart.Clear();
+        onRampEnd.Clear();
+        onGridObjectDraggingStart.Clear();
+        onGridObjectDraggingEnd.Clear();
+        onSpawnGridItem.Clear();
+        onMergeDone.Clear();
+        onIncome.Clear();
     }
 }

@@ -17,6 +17,29 @@ public class TavoBehaviour : Behaviour, IHierarchyIcon
     public GameplayData? gameplayData;
     public GameState gameState = GameState.NONE;
     bool registeredForInput;
+    // Made once per component (a copy makes its own), so enabling and disabling it again (pooled objects) subscribes without allocating.
+    [NotCopied] Action<TavoManager>? onSelfDistributionActionHandler;
+    [NotCopied] Action? onNoneHandler;
+    [NotCopied] Action? onGameDataLoadHandler;
+    [NotCopied] Action? onGameInitializingHandler;
+    [NotCopied] Action? onGameStartHandler;
+    [NotCopied] Action? onGameOverHandler;
+    [NotCopied] Action? onPauseGamePlayHandler;
+    [NotCopied] Action? onUnPauseGamePlayHandler;
+    [NotCopied] Action<GameState>? onChangeGameStateHandler;
+    [NotCopied] Action? onCompleteTaskHandler;
+    [NotCopied] Action? onIncompleteTaskHandler;
+    [NotCopied] Action<TL_TappingType, Vector3>? proccessInputTappingHandler;
+    [NotCopied] Action<Vector3>? onDragHandler;
+    [NotCopied] Action<TL_SwippingType>? processInputSwippingHandler;
+    [NotCopied] Action<float>? processInputZoomingHandler;
+    [NotCopied] Action<Ramp>? onRampStartHandler;
+    [NotCopied] Action<Ramp>? onRampEndHandler;
+    [NotCopied] Action<GameObject>? onMergeDoneHandler;
+    [NotCopied] Action<MergeGrid>? onGridObjectDraggingStartHandler;
+    [NotCopied] Action? onGridObjectDraggingEndHandler;
+    [NotCopied] Action<Vector3, float>? onIncomeHandler;
+    [NotCopied] Action<GameObject, int>? onSpawnGridItemHandler;
 
     public virtual string EditorIconPath => "TavoBehaviourIcon";
 
@@ -37,61 +60,61 @@ public class TavoBehaviour : Behaviour, IHierarchyIcon
 
     protected override void OnEnable()
     {
-        TavoManager.OnSelfDistributionAction += OnSelfDistributionAction;
-        TavoManager.OnNone += OnNone;
-        TavoManager.OnGameDataLoad += OnGameDataLoad;
-        TavoManager.OnGameInitialize += OnGameInitializing;
-        TavoManager.OnGameStart += OnGameStart;
-        TavoManager.OnGameOver += OnGameOver;
-        TavoManager.OnPauseGamePlay += OnPauseGamePlay;
-        TavoManager.OnUnPauseGamePlay += OnUnPauseGamePlay;
-        TavoManager.OnChangeGameState += OnChangeGameState;
-        TavoManager.OnCompleteTask += OnCompleteTask;
-        TavoManager.OnIncompleteTask += OnIncompleteTask;
+        TavoManager.OnSelfDistributionAction += onSelfDistributionActionHandler ??= OnSelfDistributionAction;
+        TavoManager.OnNone += onNoneHandler ??= OnNone;
+        TavoManager.OnGameDataLoad += onGameDataLoadHandler ??= OnGameDataLoad;
+        TavoManager.OnGameInitialize += onGameInitializingHandler ??= OnGameInitializing;
+        TavoManager.OnGameStart += onGameStartHandler ??= OnGameStart;
+        TavoManager.OnGameOver += onGameOverHandler ??= OnGameOver;
+        TavoManager.OnPauseGamePlay += onPauseGamePlayHandler ??= OnPauseGamePlay;
+        TavoManager.OnUnPauseGamePlay += onUnPauseGamePlayHandler ??= OnUnPauseGamePlay;
+        TavoManager.OnChangeGameState += onChangeGameStateHandler ??= OnChangeGameState;
+        TavoManager.OnCompleteTask += onCompleteTaskHandler ??= OnCompleteTask;
+        TavoManager.OnIncompleteTask += onIncompleteTaskHandler ??= OnIncompleteTask;
         if (registeredForInput)
         {
-            TavoManager.OnTap += ProccessInputTapping;
-            TavoManager.OnDrag += OnDrag;
-            TavoManager.OnSwip += ProcessInputSwipping;
-            TavoManager.OnZoom += ProcessInputZooming;
+            TavoManager.OnTap += proccessInputTappingHandler ??= ProccessInputTapping;
+            TavoManager.OnDrag += onDragHandler ??= OnDrag;
+            TavoManager.OnSwip += processInputSwippingHandler ??= ProcessInputSwipping;
+            TavoManager.OnZoom += processInputZoomingHandler ??= ProcessInputZooming;
         }
         TavoManager.RaiseAddTavoBehaviour();
-        GameManager.OnRampStart += OnRampStart;
-        GameManager.OnRampEnd += OnRampEnd;
-        GameManager.OnMergeDone += OnMergeDone;
-        GameManager.OnGridObjectDraggingStart += OnGridObjectDraggingStart;
-        GameManager.OnGridObjectDraggingEnd += OnGridObjectDraggingEnd;
-        GameManager.OnIncome += OnIncome;
-        GameManager.OnSpawnGridItem += OnSpawnGridItem;
+        GameManager.OnRampStart += onRampStartHandler ??= OnRampStart;
+        GameManager.OnRampEnd += onRampEndHandler ??= OnRampEnd;
+        GameManager.OnMergeDone += onMergeDoneHandler ??= OnMergeDone;
+        GameManager.OnGridObjectDraggingStart += onGridObjectDraggingStartHandler ??= OnGridObjectDraggingStart;
+        GameManager.OnGridObjectDraggingEnd += onGridObjectDraggingEndHandler ??= OnGridObjectDraggingEnd;
+        GameManager.OnIncome += onIncomeHandler ??= OnIncome;
+        GameManager.OnSpawnGridItem += onSpawnGridItemHandler ??= OnSpawnGridItem;
     }
 
     protected override void OnDisable()
     {
-        TavoManager.OnSelfDistributionAction -= OnSelfDistributionAction;
-        TavoManager.OnNone -= OnNone;
-        TavoManager.OnGameDataLoad -= OnGameDataLoad;
-        TavoManager.OnGameInitialize -= OnGameInitializing;
-        TavoManager.OnGameStart -= OnGameStart;
-        TavoManager.OnGameOver -= OnGameOver;
-        TavoManager.OnPauseGamePlay -= OnPauseGamePlay;
-        TavoManager.OnUnPauseGamePlay -= OnUnPauseGamePlay;
-        TavoManager.OnChangeGameState -= OnChangeGameState;
-        TavoManager.OnCompleteTask -= OnCompleteTask;
-        TavoManager.OnIncompleteTask -= OnIncompleteTask;
+        TavoManager.OnSelfDistributionAction -= onSelfDistributionActionHandler;
+        TavoManager.OnNone -= onNoneHandler;
+        TavoManager.OnGameDataLoad -= onGameDataLoadHandler;
+        TavoManager.OnGameInitialize -= onGameInitializingHandler;
+        TavoManager.OnGameStart -= onGameStartHandler;
+        TavoManager.OnGameOver -= onGameOverHandler;
+        TavoManager.OnPauseGamePlay -= onPauseGamePlayHandler;
+        TavoManager.OnUnPauseGamePlay -= onUnPauseGamePlayHandler;
+        TavoManager.OnChangeGameState -= onChangeGameStateHandler;
+        TavoManager.OnCompleteTask -= onCompleteTaskHandler;
+        TavoManager.OnIncompleteTask -= onIncompleteTaskHandler;
         if (registeredForInput)
         {
-            TavoManager.OnTap -= ProccessInputTapping;
-            TavoManager.OnDrag -= OnDrag;
-            TavoManager.OnSwip -= ProcessInputSwipping;
-            TavoManager.OnZoom -= ProcessInputZooming;
+            TavoManager.OnTap -= proccessInputTappingHandler;
+            TavoManager.OnDrag -= onDragHandler;
+            TavoManager.OnSwip -= processInputSwippingHandler;
+            TavoManager.OnZoom -= processInputZoomingHandler;
         }
-        GameManager.OnRampStart -= OnRampStart;
-        GameManager.OnRampEnd -= OnRampEnd;
-        GameManager.OnMergeDone -= OnMergeDone;
-        GameManager.OnGridObjectDraggingStart -= OnGridObjectDraggingStart;
-        GameManager.OnGridObjectDraggingEnd -= OnGridObjectDraggingEnd;
-        GameManager.OnIncome -= OnIncome;
-        GameManager.OnSpawnGridItem -= OnSpawnGridItem;
+        GameManager.OnRampStart -= onRampStartHandler;
+        GameManager.OnRampEnd -= onRampEndHandler;
+        GameManager.OnMergeDone -= onMergeDoneHandler;
+        GameManager.OnGridObjectDraggingStart -= onGridObjectDraggingStartHandler;
+        GameManager.OnGridObjectDraggingEnd -= onGridObjectDraggingEndHandler;
+        GameManager.OnIncome -= onIncomeHandler;
+        GameManager.OnSpawnGridItem -= onSpawnGridItemHandler;
     }
 
     public virtual void OnSpawnGridItem(GameObject sapwnItem, int count) { }

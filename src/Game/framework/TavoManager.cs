@@ -10,29 +10,45 @@ namespace Ramplight.Game;
 /// frame after the request, and is the static event hub through which the framework and the game talk.
 /// </summary>
 /// <remarks>
-/// Each event is a multicast delegate: subscribing appends, a raise calls the subscribers in order over the list
+/// Each event keeps its subscribers in a <see cref="SubscriberList{T}"/>, with a multicast delegate's rules: subscribing appends, a raise calls the subscribers in order over the list
 /// as it stood when the raise began, and unsubscribing removes the last matching entry. Subscribers bind to
 /// virtual hooks, so the most derived override runs.
 /// </remarks>
 [ExecutionOrder(ConstantManager.TavoManagerOrder)]
 public class TavoManager : Behaviour, IHierarchyIcon
 {
-    public static event Action? OnAddTavoBehaviour;
-    public static event Action<TavoManager>? OnSelfDistributionAction;
-    public static event Action<GameState>? OnChangeGameState;
-    public static event Action? OnNone;
-    public static event Action? OnGameDataLoad;
-    public static event Action? OnGameInitialize;
-    public static event Action? OnGameStart;
-    public static event Action? OnGameOver;
-    public static event Action? OnCompleteTask;
-    public static event Action? OnIncompleteTask;
-    public static event Action? OnPauseGamePlay;
-    public static event Action? OnUnPauseGamePlay;
-    public static event Action<TL_TappingType, Vector3>? OnTap;
-    public static event Action<Vector3>? OnDrag;
-    public static event Action<TL_SwippingType>? OnSwip;
-    public static event Action<float>? OnZoom;
+    static readonly SubscriberList<Action> onAddTavoBehaviour = new();
+    public static event Action? OnAddTavoBehaviour { add => onAddTavoBehaviour.Add(value); remove => onAddTavoBehaviour.Remove(value); }
+    static readonly SubscriberList<Action<TavoManager>> onSelfDistributionAction = new();
+    public static event Action<TavoManager>? OnSelfDistributionAction { add => onSelfDistributionAction.Add(value); remove => onSelfDistributionAction.Remove(value); }
+    static readonly SubscriberList<Action<GameState>> onChangeGameState = new();
+    public static event Action<GameState>? OnChangeGameState { add => onChangeGameState.Add(value); remove => onChangeGameState.Remove(value); }
+    static readonly SubscriberList<Action> onNone = new();
+    public static event Action? OnNone { add => onNone.Add(value); remove => onNone.Remove(value); }
+    static readonly SubscriberList<Action> onGameDataLoad = new();
+    public static event Action? OnGameDataLoad { add => onGameDataLoad.Add(value); remove => onGameDataLoad.Remove(value); }
+    static readonly SubscriberList<Action> onGameInitialize = new();
+    public static event Action? OnGameInitialize { add => onGameInitialize.Add(value); remove => onGameInitialize.Remove(value); }
+    static readonly SubscriberList<Action> onGameStart = new();
+    public static event Action? OnGameStart { add => onGameStart.Add(value); remove => onGameStart.Remove(value); }
+    static readonly SubscriberList<Action> onGameOver = new();
+    public static event Action? OnGameOver { add => onGameOver.Add(value); remove => onGameOver.Remove(value); }
+    static readonly SubscriberList<Action> onCompleteTask = new();
+    public static event Action? OnCompleteTask { add => onCompleteTask.Add(value); remove => onCompleteTask.Remove(value); }
+    static readonly SubscriberList<Action> onIncompleteTask = new();
+    public static event Action? OnIncompleteTask { add => onIncompleteTask.Add(value); remove => onIncompleteTask.Remove(value); }
+    static readonly SubscriberList<Action> onPauseGamePlay = new();
+    public static event Action? OnPauseGamePlay { add => onPauseGamePlay.Add(value); remove => onPauseGamePlay.Remove(value); }
+    static readonly SubscriberList<Action> onUnPauseGamePlay = new();
+    public static event Action? OnUnPauseGamePlay { add => onUnPauseGamePlay.Add(value); remove => onUnPauseGamePlay.Remove(value); }
+    static readonly SubscriberList<Action<TL_TappingType, Vector3>> onTap = new();
+    public static event Action<TL_TappingType, Vector3>? OnTap { add => onTap.Add(value); remove => onTap.Remove(value); }
+    static readonly SubscriberList<Action<Vector3>> onDrag = new();
+    public static event Action<Vector3>? OnDrag { add => onDrag.Add(value); remove => onDrag.Remove(value); }
+    static readonly SubscriberList<Action<TL_SwippingType>> onSwip = new();
+    public static event Action<TL_SwippingType>? OnSwip { add => onSwip.Add(value); remove => onSwip.Remove(value); }
+    static readonly SubscriberList<Action<float>> onZoom = new();
+    public static event Action<float>? OnZoom { add => onZoom.Add(value); remove => onZoom.Remove(value); }
 
     public GameplayData gameplayData = new();
     public GameState gameState = GameState.NONE;
@@ -52,6 +68,7 @@ public class TavoManager : Behaviour, IHierarchyIcon
     public bool debugModeOn;
     GameState previousState = GameState.NONE;
     AudioSource? runtimeAudioSource;
+    [NotCopied] Action? addHandler;
 
     public virtual string EditorIconPath => "TavoManagerIcon";
 
@@ -75,26 +92,26 @@ public class TavoManager : Behaviour, IHierarchyIcon
 
     protected override void OnEnable()
     {
-        OnAddTavoBehaviour += AddTavoBehaviour;
+        OnAddTavoBehaviour += addHandler ??= AddTavoBehaviour;
     }
 
     protected override void OnDisable()
     {
-        OnAddTavoBehaviour -= AddTavoBehaviour;
+        OnAddTavoBehaviour -= addHandler;
     }
 
-    public virtual void ProcessTapping(TL_TappingType tappingType, Vector3 tapOnWorldSpace) => OnTap?.Invoke(tappingType, tapOnWorldSpace);
+    public virtual void ProcessTapping(TL_TappingType tappingType, Vector3 tapOnWorldSpace) => onTap.Raise(tappingType, tapOnWorldSpace);
 
-    public virtual void ProcessDragging(Vector3 dragAmount) => OnDrag?.Invoke(dragAmount);
+    public virtual void ProcessDragging(Vector3 dragAmount) => onDrag.Raise(dragAmount);
 
-    public virtual void ProcessSwipping(TL_SwippingType swippingType) => OnSwip?.Invoke(swippingType);
+    public virtual void ProcessSwipping(TL_SwippingType swippingType) => onSwip.Raise(swippingType);
 
-    public virtual void ProcessZooming(float zoom) => OnZoom?.Invoke(zoom);
+    public virtual void ProcessZooming(float zoom) => onZoom.Raise(zoom);
 
     public virtual void OnCompleteATask()
     {
         totalCompletedTask++;
-        OnCompleteTask?.Invoke();
+        onCompleteTask.Raise();
         if (totalCompletedTask == totalGivenTask)
         {
             gameplayData.gameoverSuccess = true;
@@ -106,7 +123,7 @@ public class TavoManager : Behaviour, IHierarchyIcon
     public virtual void OnIncompleteATask()
     {
         totalIncompleteTask++;
-        OnIncompleteTask?.Invoke();
+        onIncompleteTask.Raise();
     }
 
     public virtual void NextLevel() => Hub?.sceneManager?.LoadNextLevel();
@@ -116,7 +133,7 @@ public class TavoManager : Behaviour, IHierarchyIcon
     /// <summary>Asks for a state; it is applied in the next frame (requests of one frame apply in the order made).</summary>
     public virtual void ChangeGameState(GameState state) => StartRoutine(ChangeState(state));
 
-    public virtual void None() => OnNone?.Invoke();
+    public virtual void None() => onNone.Raise();
 
     public virtual void GameDataLoad()
     {
@@ -126,23 +143,23 @@ public class TavoManager : Behaviour, IHierarchyIcon
         gameplayData.additionalRuntimeIncome = 0;
         gameplayData.additionalBulletRuntimeSpeed = 0;
         gameplayData.additionalBulletRuntimeRange = 0;
-        OnSelfDistributionAction?.Invoke(this);
-        OnGameDataLoad?.Invoke();
+        onSelfDistributionAction.Raise(this);
+        onGameDataLoad.Raise();
     }
 
-    public virtual void GameInitialize() => OnGameInitialize?.Invoke();
+    public virtual void GameInitialize() => onGameInitialize.Raise();
 
     public virtual void GameStart()
     {
         gameplayData.gameStartTime = World.Time.TimeSinceStart;
         if (levelText != null) levelText.Text = "Level - " + (gameplayData.currentLevelNumber + 1);
-        OnGameStart?.Invoke();
+        onGameStart.Raise();
     }
 
     public virtual void GameOver()
     {
         gameplayData.gameEndTime = World.Time.TimeSinceStart;
-        OnGameOver?.Invoke();
+        onGameOver.Raise();
         AudioClip? clip;
         if (gameplayData.gameoverSuccess)
         {
@@ -178,22 +195,22 @@ public class TavoManager : Behaviour, IHierarchyIcon
     public virtual void PauseGamePlay()
     {
         previousState = gameState;
-        OnPauseGamePlay?.Invoke();
+        onPauseGamePlay.Raise();
     }
 
     public virtual GameState UnPauseGame(GameState state)
     {
         var resumed = previousState;
-        OnUnPauseGamePlay?.Invoke();
+        onUnPauseGamePlay.Raise();
         return resumed;
     }
 
-    public virtual void DistributeTavoManager() => OnSelfDistributionAction?.Invoke(this);
+    public virtual void DistributeTavoManager() => onSelfDistributionAction.Raise(this);
 
-    public void AddTavoBehaviour() => OnSelfDistributionAction?.Invoke(this);
+    public void AddTavoBehaviour() => onSelfDistributionAction.Raise(this);
 
     /// <summary>Announces a newly enabled component, so that an enabled manager distributes itself at once.</summary>
-    internal static void RaiseAddTavoBehaviour() => OnAddTavoBehaviour?.Invoke();
+    internal static void RaiseAddTavoBehaviour() => onAddTavoBehaviour.Raise();
 
     public int GetModedLevelNumber() => gameplayData.currentLevelNumber % ConstantManager.TOTAL_GAME_LEVELS;
 
@@ -227,7 +244,7 @@ public class TavoManager : Behaviour, IHierarchyIcon
         }
         World.Log.Info("Executing: " + state);
         gameState = state;
-        OnChangeGameState?.Invoke(state);
+        onChangeGameState.Raise(state);
     }
 
     /// <summary>The hub this manager took at creation, or the live one if that is gone.</summary>
@@ -236,21 +253,21 @@ public class TavoManager : Behaviour, IHierarchyIcon
     /// <summary>Drops every subscriber of the static events (a fresh world in tests).</summary>
     internal static void ClearStaticEvents()
     {
-        OnAddTavoBehaviour = null;
-        OnSelfDistributionAction = null;
-        OnChangeGameState = null;
-        OnNone = null;
-        OnGameDataLoad = null;
-        OnGameInitialize = null;
-        OnGameStart = null;
-        OnGameOver = null;
-        OnCompleteTask = null;
-        OnIncompleteTask = null;
-        OnPauseGamePlay = null;
-        OnUnPauseGamePlay = null;
-        OnTap = null;
-        OnDrag = null;
-        OnSwip = null;
-        OnZoom = null;
+        onAddTavoBehaviour.Clear();
+        onSelfDistributionAction.Clear();
+        onChangeGameState.Clear();
+        onNone.Clear();
+        onGameDataLoad.Clear();
+        onGameInitialize.Clear();
+        onGameStart.Clear();
+        onGameOver.Clear();
+        onCompleteTask.Clear();
+        onIncompleteTask.Clear();
+        onPauseGamePlay.Clear();
+        onUnPauseGamePlay.Clear();
+        onTap.Clear();
+        onDrag.Clear();
+        onSwip.Clear();
+        onZoom.Clear();
     }
 }

@@ -257,4 +257,53 @@ public class RaycastTests
         public int Presses;
         protected internal override void OnPointerDown() => Presses++;
     }
+
+    [Theory]
+    [InlineData("box at its origin", false, false)]
+    [InlineData("box with an offset", true, false)]
+    [InlineData("box under a scaled parent", false, true)]
+    public void A_static_collider_whose_scale_grows_is_hit_at_its_new_size_and_shrinks_back(string what, bool offset, bool parented)
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Box(what, new Vector3(0, 0, 5));
+        if (offset) box.Center = new Vector3(0, 0, 0.5f);
+        var scaled = box.Transform;
+        if (parented)
+        {
+            var parent = scene.Object("Parent", new Vector3(0, 0, 5));
+            box.Transform.SetParent(parent.Transform, true);
+            scaled = parent.Transform;
+        }
+        var ray = PhysicsScene.RayAlongZ(1.5f, 0);
+        scene.Steps(1);
+        Assert.False(scene.Physics.Raycast(ray, out _));
+
+        scaled.LocalScale = new Vector3(4, 4, 4);
+        scene.Steps(1);
+        Assert.True(scene.Physics.Raycast(ray, out var hit));
+        Assert.Equal(offset ? 5f : 3f, hit.Distance, 3);
+
+        scaled.LocalScale = Vector3.One;
+        scene.Steps(1);
+        Assert.False(scene.Physics.Raycast(ray, out _));
+    }
+
+    [Fact]
+    public void Scaling_a_static_box_every_step_allocates_nothing()
+    {
+        using var scene = new PhysicsScene();
+        var boxes = new List<BoxCollider>();
+        for (int i = 0; i < 50; i++) boxes.Add(scene.Box("Cell", new Vector3(i * 2, 0, 5)));
+        scene.Steps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int step = 1; step <= 20; step++)
+        {
+            foreach (var b in boxes) b.Transform.LocalScale = new Vector3(step * 0.05f);
+            scene.Steps(1);
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(scene.Physics.Raycast(PhysicsScene.RayAlongZ(0, 0), out var hit));
+        Assert.Equal(4.5f, hit.Distance, 3);
+    }
 }

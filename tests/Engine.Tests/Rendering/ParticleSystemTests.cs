@@ -180,4 +180,38 @@ public class ParticleSystemTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(system.ParticleCount > 0);
     }
+
+    [Fact]
+    public void Effects_that_burst_and_die_one_after_another_take_the_particle_arrays_back_instead_of_allocating()
+    {
+        using var world = new World { RethrowHookExceptions = true, Random = new RandomSource(1) };
+        var effects = new List<ParticleSystem>();
+        for (int i = 0; i < 40; i++)
+        {
+            // Each a one-shot puff, as a painted cell or a hit shows.
+            var system = new GameObject(world, "Puff").AddComponent<ParticleSystem>();
+            system.Stop(clear: true);
+            system.Duration = 0.2f;
+            system.RateOverTime = 0f;
+            system.Bursts = [new ParticleBurst(0f, 12)];
+            system.StartLifetime = new FloatRange(0.3f);
+            effects.Add(system);
+        }
+        world.RunFrames(2);
+        effects[0].Play();
+        world.RunFrames(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int peak = 0;
+        for (int i = 1; i < effects.Count; i++)
+        {
+            effects[i].Play();
+            world.RunFrames(3);
+            peak = Math.Max(peak, effects[i].ParticleCount);
+            world.RunFrames(57);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(12, peak);
+        Assert.All(effects, e => Assert.Equal(0, e.ParticleCount));
+    }
 }

@@ -7,9 +7,14 @@ public static class StaticEvents
 {
     public static Delegate[] Subscribers(Type owner, string eventName)
     {
+        // An event kept in a subscriber list stores it in the field of the event's name with a small first letter.
         var field = owner.GetField(eventName, BindingFlags.Static | BindingFlags.NonPublic)
+            ?? owner.GetField(char.ToLowerInvariant(eventName[0]) + eventName[1..], BindingFlags.Static | BindingFlags.NonPublic)
             ?? throw new ArgumentException($"{owner.Name} has no static event {eventName}.");
-        return (field.GetValue(null) as Delegate)?.GetInvocationList() ?? Array.Empty<Delegate>();
+        var value = field.GetValue(null);
+        if (value is Delegate d) return d.GetInvocationList();
+        if (value?.GetType().GetMethod("ToArray") is { } toArray) return (Delegate[])toArray.Invoke(value, null)!;
+        return Array.Empty<Delegate>();
     }
 
     /// <summary>Whether <paramref name="subscriber"/> is among the event's subscribers.</summary>

@@ -104,4 +104,45 @@ public class EventHubTests
         Assert.Equal(new[] { "OnSingleTap", "OnDrag(2,3)", "OnSwipeLeft", "OnZoom(1.5)" }, listening.Lines);
         Assert.Empty(deaf.Lines);
     }
+
+    sealed class Quiet : TavoBehaviour
+    {
+    }
+
+    [Fact]
+    public void Enabling_and_disabling_a_component_among_many_subscribers_allocates_nothing_after_the_first_time()
+    {
+        using var game = GameWorldBuilder.Create().WithHub().WithManager<TavoManager>().Build();
+        var manager = game.Manager();
+        for (int i = 0; i < 200; i++) game.Add<Quiet>();
+        var toggled = game.Add<Quiet>();
+        toggled.Enabled = false;
+        toggled.Enabled = true;
+        manager.None();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            toggled.Enabled = false;
+            toggled.Enabled = true;
+            manager.None();
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_copy_of_a_subscribed_component_hears_the_events_itself()
+    {
+        using var game = GameWorldBuilder.Create().WithHub().WithManager<TavoManager>().Build();
+        var original = game.Add<HookRecorder>();
+        var copy = EngineObject.Instantiate(original.GameObject).GetComponent<HookRecorder>()!;
+        copy.Lines = new List<string>();
+        original.Lines.Clear();
+        original.Enabled = false;
+
+        game.Manager().None();
+
+        Assert.DoesNotContain("OnNone", original.Lines);
+        Assert.Equal(new[] { "OnNone" }, copy.Lines.Where(l => l == "OnNone"));
+    }
 }

@@ -1,0 +1,123 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Ramplight.Engine;
+using Ramplight.Game;
+
+namespace Ramplight.Bench;
+
+/// <summary>
+/// The costs the play frames are made of: a physics step under a pile of 30 convex mesh bodies (the gems dropped in
+/// the jar), a step while a 25 × 25 board of static cells pops in by its scale, a frame of 600 idle and 6 live
+/// particle systems, and a pooled projectile's enable and disable among 300 components subscribed to the hub's events.
+/// </summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class PlayBenchmarks
+{
+    sealed class Quiet : TavoBehaviour
+    {
+    }
+
+    World gemWorld = null!;
+    PhysicsWorld gemPhysics = null!;
+    World boardWorld = null!;
+    PhysicsWorld boardPhysics = null!;
+    Transform board = null!;
+    int boardStep;
+    World effectsWorld = null!;
+    World hubWorld = null!;
+    Quiet projectile = null!;
+
+    static World NewWorld()
+    {
+        var world = new World();
+        world.Scenes.Add("Bench", _ => { });
+        world.Begin();
+        return world;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        gemWorld = NewWorld();
+        gemPhysics = Physics.Of(gemWorld);
+        var floor = new GameObject(gemWorld, "Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
+        for (int i = 0; i < 30; i++)
+        {
+            var gem = new GameObject(gemWorld, "Gem");
+            gem.Transform.Position = new Vector3(i % 3 * 0.4f - 0.4f, 0.3f + i / 3 * 0.35f, i / 3 % 2 * 0.2f);
+            gem.Transform.LocalScale = new Vector3(0.3f);
+            var hull = gem.AddComponent<MeshCollider>();
+            hull.Convex = true;
+            hull.SharedMesh = PrimitiveMeshes.Box;
+            gem.AddComponent<Rigidbody>();
+        }
+        // Settled into a pile, as the jar holds them once the run's gems are in.
+        for (int i = 0; i < 300; i++) gemPhysics.Step(0.02f);
+
+        boardWorld = NewWorld();
+        boardPhysics = Physics.Of(boardWorld);
+        board = new GameObject(boardWorld, "Board").Transform;
+        for (int i = 0; i < 25; i++)
+            for (int j = 0; j < 25; j++)
+            {
+                var cell = new GameObject(boardWorld, "Cell");
+                cell.Transform.SetParent(board, false);
+                cell.Transform.LocalPosition = new Vector3(j * 0.4f, 0, i * 0.4f);
+                cell.Transform.LocalScale = new Vector3(0.4f);
+                cell.AddComponent<BoxCollider>();
+            }
+        boardPhysics.Step(0.02f);
+
+        effectsWorld = NewWorld();
+        for (int i = 0; i < 606; i++)
+        {
+            // Added enabled, so each starts a cycle on awake; all but every hundredth stop at once and sit idle.
+            var system = new GameObject(effectsWorld, "Effect").AddComponent<ParticleSystem>();
+            system.Looping = true;
+            system.RateOverTime = 60;
+            if (i % 100 != 0) system.Stop(clear: true);
+        }
+        for (int i = 0; i < 120; i++) effectsWorld.Step(1f / 60f);
+
+        hubWorld = NewWorld();
+        for (int i = 0; i < 300; i++) new GameObject(hubWorld, "Listener").AddComponent<Quiet>();
+        projectile = new GameObject(hubWorld, "Projectile").AddComponent<Quiet>();
+        projectile.Enabled = false;
+        projectile.Enabled = true;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        gemWorld.Dispose();
+        boardWorld.Dispose();
+        effectsWorld.Dispose();
+        hubWorld.Dispose();
+    }
+
+    [Benchmark, BenchmarkCategory("Gems")]
+    public void StepUnderAPileOf30Gems() => gemPhysics.Step(0.02f);
+
+    [Benchmark, BenchmarkCategory("Board")]
+    public void StepWhileA625CellBoardPopsIn()
+    {
+        boardStep = (boardStep + 1) % 30;
+        board.LocalScale = new Vector3((boardStep + 1) / 30f);
+        boardPhysics.Step(0.02f);
+    }
+
+    [Benchmark, BenchmarkCategory("Effects")]
+    public void FrameOf600IdleAnd6LiveParticleSystems() => effectsWorld.Step(1f / 60f);
+
+    [Benchmark, BenchmarkCategory("Hub")]
+    public void ProjectileEnableAndDisableAmong300Subscribers()
+    {
+        projectile.Enabled = false;
+        projectile.Enabled = true;
+    }
+}

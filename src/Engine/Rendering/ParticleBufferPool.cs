@@ -1,0 +1,22 @@
+namespace Ramplight.Engine;
+
+/// <summary>
+/// Particle arrays lent to the world's particle systems while they have particles, by size: an effect that plays,
+/// dies and plays again (or a new copy of it) takes an array back from here instead of allocating one.
+/// </summary>
+internal sealed class ParticleBufferPool
+{
+    readonly Dictionary<int, Stack<Particle[]>> free = new();
+
+    public Particle[] Rent(int length)
+    {
+        if (free.TryGetValue(length, out var stack) && stack.Count > 0) return stack.Pop();
+        return new Particle[length];
+    }
+
+    public void Return(Particle[] buffer)
+    {
+        if (!free.TryGetValue(buffer.Length, out var stack)) free[buffer.Length] = stack = new Stack<Particle[]>();
+        stack.Push(buffer);
+    }
+}
