@@ -24,7 +24,7 @@ internal sealed unsafe class MeshPass
         public long LastUsed;
     }
 
-    readonly record struct Blended(Mesh Mesh, Material Material, bool Lit, Matrix4x4 Transform, float Distance);
+    readonly record struct Blended(Mesh Mesh, Material Material, bool Lit, Matrix4x4 Transform, Color Tint, float Distance);
 
     // A comparison delegate made once: sorting with an IComparer makes a new delegate on every call.
     static readonly Comparison<Blended> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
@@ -75,7 +75,7 @@ internal sealed unsafe class MeshPass
                 bool lit = renderer.ReceiveLighting;
                 if (material.Transparent)
                 {
-                    blended.Add(new Blended(mesh, material, lit, m, Vector3.DistanceSquared(eye, centre)));
+                    blended.Add(new Blended(mesh, material, lit, m, renderer.InstanceColor, Vector3.DistanceSquared(eye, centre)));
                     continue;
                 }
                 var key = new GroupKey(mesh, material, lit);
@@ -90,7 +90,7 @@ internal sealed unsafe class MeshPass
                     group.Transforms.Clear();
                     used.Add(group);
                 }
-                group.Transforms.Add(ToInstance(m, Color.White));
+                group.Transforms.Add(ToInstance(m, renderer.InstanceColor));
             }
         }
         if (blended.Count > 1) blended.Sort(FarthestFirst);
@@ -115,7 +115,7 @@ internal sealed unsafe class MeshPass
         for (int i = 0; i < blended.Count; i++)
         {
             var item = blended[i];
-            Span<Matrix4x4> one = [ToInstance(item.Transform, Color.White)];
+            Span<Matrix4x4> one = [ToInstance(item.Transform, item.Tint)];
             DrawMany(item.Mesh, item.Material, item.Lit, one, uniforms);
             stats.CountMesh(1, false);
         }

@@ -64,6 +64,12 @@ public sealed class MeshRenderer : Renderer, IColored
         }
     }
 
+    /// <summary>
+    /// A colour of this renderer alone, multiplied into its material's colour when drawn (custom shaders read it as
+    /// the per-copy tint). Renderers that share a mesh and a material stay one instanced draw whatever their colours.
+    /// </summary>
+    public Color InstanceColor { get; set; } = Color.White;
+
     /// <summary>The mesh filter on the same object, or null.</summary>
     public MeshFilter? Filter
     {

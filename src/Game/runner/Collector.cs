@@ -1,6 +1,205 @@
+using System.Collections;
+using System.Numerics;
+using Ramplight.Engine;
+
 namespace Ramplight.Game;
 
-/// <summary>The gem collector at the end of a collection ramp: carries gathered gems along its belt into the jar.</summary>
+/// <summary>
+/// The gem collector beside a collection ramp: touched gems hop onto its belt, slide to the jar and count toward the
+/// execution gun shown above the jar, with a progress bar toward the next gun.
+/// </summary>
 public partial class Collector : TavoBehaviour
 {
+    public const string GunPointName = "Execution Gun Point";
+    public const string LevelFormat = "Gun Lvl {0}";
+    public const float GunPointBack = 1.5f;
+    public const float BarAhead = 3f;
+    public const float BeltJumpPower = 2f;
+    public const float BeltJumpTime = 0.25f;
+    public const float BeltJumpAhead = 3f;
+    public const float BeltSideOffset = 0.5f;
+    public const float SlideSpeed = 30f;
+    public const float SlideStopShort = 2f;
+    public const float IconTweenTime = 0.25f;
+    public const int BarHiddenFromLevel = 3;
+
+    public GameObject? destinationPrefab;
+    public Transform? destinationPoint;
+    public GameObject? progressBarCanvas;
+    public List<Execution_Gun_Unlock_Data> executionGunUnlockData = new();
+    public Ramp? nextRamp;
+    public int weaponIndex = -1;
+    public Destination_Jar? destination_Jar;
+    public Transform? executionGunPoint;
+    public GameObject? executionGun;
+    public UIImage? fillImage;
+    public UIText? levelText;
+    bool collectionPointCreated;
+    int ownCount;
+
+    /// <summary>Gems this collector has taken: kept in the next ramp's data, or here while no next ramp is linked.</summary>
+    public int COLLECTED_GEMS => nextRamp.Exists() && nextRamp.ramp_Data != null ? nextRamp.ramp_Data.collectiblesCount : ownCount;
+
+    protected override void Start()
+    {
+        base.Start();
+        if (!collectionPointCreated)
+        {
+            World.Log.Warning($"Collector '{GameObject.Name}' starts without a following ramp; its jar is placed now.");
+            Create_Collection_Point();
+        }
+
+        var gunPoint = new GameObject(World, GunPointName);
+        executionGunPoint = gunPoint.Transform;
+        float jarZ = destinationPrefab.Exists() ? destinationPrefab.Transform.Position.Z : Transform.Position.Z;
+        executionGunPoint.Position = new Vector3(0f, 0f, jarZ - GunPointBack);
+        if (destinationPoint.Exists()) executionGunPoint.SetParent(destinationPoint, true);
+
+        if (progressBarCanvas.Exists())
+        {
+            var worldScale = progressBarCanvas.Transform.LocalScale;
+            progressBarCanvas = EngineObject.Instantiate(progressBarCanvas, executionGunPoint.Position + new Vector3(0f, 0f, BarAhead), Quaternion.Identity, destinationPoint);
+            CourseSpawn.KeepWorldScale(progressBarCanvas.Transform, worldScale);
+            var bar = progressBarCanvas.Transform;
+            fillImage = bar.ChildCount > 0 && bar.GetChild(0).ChildCount > 0 ? bar.GetChild(0).GetChild(0).GameObject.GetComponent<UIImage>() : null;
+            if (fillImage != null) fillImage.FillAmount = 0f;
+            levelText = bar.ChildCount > 1 ? bar.GetChild(1).GameObject.GetComponent<UIText>() : null;
+            if (levelText != null) levelText.Text = string.Format(LevelFormat, Get_Next_Gun_Level());
+            if (bar.ChildCount > 2) bar.GetChild(2).GameObject.SetActive(gameplayData?.currentLevelNumber == 0);
+        }
+
+        weaponIndex = 0;
+        if (executionGun.Exists()) EngineObject.Destroy(executionGun);
+        executionGun = null;
+        var firstGun = executionGunUnlockData.Count > 0 ? executionGunUnlockData[0]?.executionGunVisuals : null;
+        if (firstGun.Exists()) executionGun = EngineObject.Instantiate(firstGun, executionGunPoint.Position, Quaternion.Identity, executionGunPoint);
+
+        destination_Jar = destinationPrefab.Exists() ? destinationPrefab.GetComponent<Destination_Jar>() : null;
+    }
+
+    /// <summary>Hides the bar and gun icon of the collection ramp the runner has just left.</summary>
+    public override void OnRampStart(Ramp ramp)
+    {
+        var previous = ramp?.previousRamp;
+        if (!previous.Exists() || !previous.IS_IT_COLLECTION_RAMP) return;
+        var collector = previous.rampCollector;
+        if (!collector.Exists() || !collector.progressBarCanvas.Exists()) return;
+        if (collector.executionGun.Exists()) EngineObject.Destroy(collector.executionGun);
+        collector.progressBarCanvas.SetActive(false);
+    }
+
+    /// <summary>Places this collector's copy of the jar at its destination point.</summary>
+    public void Create_Collection_Point()
+    {
+        if (collectionPointCreated) return;
+        if (!destinationPrefab.Exists())
+        {
+            World.Log.Warning($"Collector '{GameObject.Name}' has no jar template.");
+            return;
+        }
+        collectionPointCreated = true;
+        var jar = EngineObject.Instantiate(destinationPrefab);
+        destinationPrefab = jar;
+        jar.Transform.SetParent(Transform, true);
+        jar.Transform.LocalPosition = destinationPoint.Exists() ? destinationPoint.LocalPosition : Vector3.Zero;
+    }
+
+    /// <summary>The runner touched <paramref name="gem"/> on this collector's ramp: it hops onto the belt and slides to the jar.</summary>
+    public void OnGemCollect(Transform? gem)
+    {
+        if (!gem.Exists()) return;
+        StartRoutine(Throw_To_Conveyor_Belt(gem));
+    }
+
+    IEnumerator Throw_To_Conveyor_Belt(Transform gem)
+    {
+        yield return null;
+        if (!gem.Exists()) yield break;
+        Tweens.Kill(gem);
+        var onBelt = new Vector3(Transform.Position.X - BeltSideOffset, 0f, gem.Position.Z + BeltJumpAhead);
+        gem.TweenJump(onBelt, BeltJumpPower, 1, BeltJumpTime).OnComplete(() => SlideToJar(gem));
+        yield return new WaitSeconds(0.1f);
+    }
+
+    void SlideToJar(Transform gem)
+    {
+        if (!gem.Exists()) return;
+        var destination = destinationPoint.Exists() ? destinationPoint.Position : Transform.Position;
+        float time = Vector3.Distance(gem.Position, destination) / SlideSpeed;
+        gem.TweenMove(destination + new Vector3(0f, 0f, -SlideStopShort), time).SetEase(Ease.Linear).OnComplete(() => ArriveAtJar(gem));
+    }
+
+    void ArriveAtJar(Transform gem)
+    {
+        if (destination_Jar.Exists()) destination_Jar.StoreGems(gem);
+        if (nextRamp.Exists() && nextRamp.ramp_Data != null) nextRamp.ramp_Data.collectiblesCount++;
+        else ownCount++;
+
+        int level = Get_Next_Gun_Level();
+        if (fillImage != null)
+        {
+            fillImage.FillAmount = FillFor(level);
+            fillImage.GameObject.Transform.Parent?.GameObject.SetActive(level < BarHiddenFromLevel);
+        }
+        if (levelText != null) levelText.Text = string.Format(LevelFormat, level);
+        int gunIndex = Math.Clamp(level - 1, 0, Math.Max(0, executionGunUnlockData.Count - 1));
+        if (gunIndex != weaponIndex) Re_Create_Ramp_Execution_Gun_Icon(gunIndex);
+    }
+
+    /// <summary>The bar's fill toward the next unmet step; full once every step of the table is met.</summary>
+    float FillFor(int level)
+    {
+        if (level >= executionGunUnlockData.Count) return 1f;
+        int threshold = executionGunUnlockData[level]?.unlockThreshold ?? 0;
+        if (threshold == 0) return 0f;
+        return Math.Clamp((float)Get_Collection_For_Next_Weapon() / threshold, 0f, 1f);
+    }
+
+    /// <summary>How many steps of the unlock table the gems collected so far have met.</summary>
+    public int Get_Next_Gun_Level()
+    {
+        Pass(out int level, out _);
+        return Math.Clamp(level, 0, executionGunUnlockData.Count);
+    }
+
+    /// <summary>The gems counted toward the next unmet step.</summary>
+    public int Get_Collection_For_Next_Weapon()
+    {
+        Pass(out _, out int remaining);
+        return remaining;
+    }
+
+    void Pass(out int level, out int remaining)
+    {
+        level = 0;
+        remaining = COLLECTED_GEMS;
+        for (int i = 0; i < executionGunUnlockData.Count; i++)
+        {
+            int threshold = executionGunUnlockData[i]?.unlockThreshold ?? 0;
+            if (remaining >= threshold)
+            {
+                remaining -= threshold;
+                level = i + 1;
+            }
+        }
+    }
+
+    /// <summary>Swaps the gun icon for step <paramref name="gunIndex"/>'s: the old one shrinks away, the new one pops up.</summary>
+    public void Re_Create_Ramp_Execution_Gun_Icon(int gunIndex)
+    {
+        weaponIndex = gunIndex;
+        if (!executionGun.Exists()) return;
+        var old = executionGun;
+        old.Transform.TweenScale(Vector3.Zero, IconTweenTime).OnComplete(() =>
+        {
+            EngineObject.Destroy(old);
+            if (ReferenceEquals(executionGun, old)) executionGun = null;
+            var visuals = gunIndex >= 0 && gunIndex < executionGunUnlockData.Count ? executionGunUnlockData[gunIndex]?.executionGunVisuals : null;
+            if (!visuals.Exists() || !executionGunPoint.Exists()) return;
+            var icon = EngineObject.Instantiate(visuals, executionGunPoint.Position, Quaternion.Identity, executionGunPoint);
+            icon.Transform.LocalScale = Vector3.Zero;
+            icon.Transform.TweenScale(Vector3.One, IconTweenTime).SetEase(Ease.OutBounce);
+            executionGun = icon;
+        });
+    }
 }

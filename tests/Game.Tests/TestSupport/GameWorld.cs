@@ -109,6 +109,8 @@ public sealed class GameWorld : IDisposable
         TavoManager.ClearStaticEvents();
         GameManager.ClearStaticEvents();
         TavoTools.ClearInstance();
+        MergeManager.ClearInstance();
+        Ramp_Builder.ClearInstance();
     }
 
     public void Dispose()

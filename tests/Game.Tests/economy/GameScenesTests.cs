@@ -90,7 +90,10 @@ public class GameScenesTests
         var manager = game.Manager<GameManager>();
         game.Wait(PanelAnimation.ShowTime);
         Assert.Equal(new[] { true, false, false, false, false }, Showing(manager));
-        Assert.Equal(LevelPanels.StartingTitle, game.World.FindObject("Title")!.GetComponent<UIText>()!.Text);
+        // Between runs the starting panel carries the upgrade plates; its own card gives the board the middle of the screen.
+        var plate = game.World.FindFirst<Upgrade_Plate>()!;
+        Assert.True(plate.titleText!.GameObject.ActiveInHierarchy);
+        Assert.Same(manager.gameStartingUI!.Transform.Find(PanelAnimation.ContentName), plate.Transform.Parent);
 
         manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
         game.Step().Wait(PanelAnimation.ShowTime);

@@ -4,9 +4,10 @@ using Ramplight.Engine;
 namespace Ramplight.Game;
 
 /// <summary>
-/// A play level's first content: its manager, the main camera, the sun, a floor, and the UI (level label at the top
-/// centre, the coin counter at the top right and the five panels). The level waits in its initialised state on the
-/// starting panel until a course is added.
+/// A play level's content: its manager, the main camera, the sun, the UI (level label at the top centre, the coin
+/// counter at the top right and the five panels), the merge board with its run and buy buttons and upgrade plates,
+/// the course laid out from the level's file behind the board, the runner at the course's start with the camera's
+/// follower, the level's painting board, and the glove panel that the success panel opens.
 /// </summary>
 public static class PlayLevel
 {
@@ -29,12 +30,6 @@ public static class PlayLevel
         // With the default ambient, a full-strength sun washes the light ramp colours out to white.
         sun.Intensity = SunIntensity;
 
-        var stripes = TexturePatterns.Stripes(64, 8, LevelLook.Ramp, LevelLook.RampStripe);
-        var floor = Primitives.Create(world, PrimitiveType.Box, new Material(Shader.Lit) { MainTexture = stripes, MainTextureScale = new Vector2(1f, 2f) });
-        floor.Name = "Floor";
-        floor.Transform.Position = new Vector3(0f, -0.05f, 6f);
-        floor.Transform.LocalScale = new Vector3(5f, 0.1f, 16f);
-
         var canvas = UIBuilder.Canvas(world, "LevelCanvas");
         var levelLabel = UIBuilder.Label(canvas, LevelLabel.Prefix + number, AnchorPreset.Top, new Vector2(520f, 112f),
             new Vector2(0f, -LevelLook.TopMargin), LevelLook.CounterSize, Color.White, bold: true, name: "LevelText");
@@ -50,5 +45,17 @@ public static class PlayLevel
         manager.gameSuccessUI = panels.Success;
         manager.gameFaildUI = panels.Fail;
         manager.gameCustomUI = panels.Custom;
+
+        MergeBoardContent.Build(world, camera);
+        UpgradePlatesContent.BuildInto(panels.Starting);
+        var builder = LevelCourseContent.Build(world, number, MergeBoardContent.CourseStart);
+
+        PlayerRootContent.AddCameraFollower(camera);
+        PlayerRootContent.Place(world, MergeBoardContent.CourseStart, manager.coinCurrencySystem);
+        builder.playerPrefab = world.Templates.Load(PlayerRootContent.TemplateName);
+        var board = world.Templates.Load(ExecutionContent.BoardForLevel(number));
+        if (board != null) EngineObject.Instantiate(board);
+        var endPanel = new GameObject(world, "End_Of_Level_Panel").AddComponent<EndOfLevelPanel>();
+        endPanel.glovePanel = GlovePanel.Build(panels.Success.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!);
     }
 }

@@ -1,0 +1,143 @@
+using Ramplight.Engine;
+
+namespace Ramplight.Game;
+
+/// <summary>
+/// The runner's throwing weapon, one per player figure: counts down its cadence during play, starts the figure's
+/// "Grab" animation, shows the axe in the figure's hand and launches pooled projectiles when the animation lets go.
+/// </summary>
+public class Collection_Weapon_Behaviour : TavoBehaviour
+{
+    public const string GrabTrigger = "Grab";
+    public const string AttackTrigger = "Attack";
+    public const string FakeAxeName = "Fake_Axe";
+
+    public WeaponType weaponType;
+    public WeaponData? weaponData;
+    public BulletData? bulletData;
+    public Transform?[] bulletSpawnPoints = [];
+    public bool fireIsOn;
+    public float fireCoolDown;
+    public int layerMask;
+    public Animator? anim;
+    public BulletData? preservedBulletData;
+    public WeaponData? preservedWeaponData;
+    public Transform? playerVFX;
+    public GameObject? fakeAxe;
+
+    float RuntimeSpeed => gameplayData?.additionalBulletRuntimeSpeed ?? 0f;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (weaponData == null || bulletData == null)
+            World.Log.Warning($"'{GameObject.Name}' has no weapon or bullet data; it throws nothing.");
+        preservedBulletData = bulletData?.ExtractData() ?? new BulletData();
+        preservedWeaponData = weaponData?.ExtractData() ?? new WeaponData();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        bulletData = preservedBulletData!.ExtractData();
+        weaponData = preservedWeaponData!.ExtractData();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        fireIsOn = true;
+        if (playerVFX.Exists()) playerVFX!.EulerAngles = new System.Numerics.Vector3(0f, 180f, 0f);
+    }
+
+    protected override void Update()
+    {
+        if (gameState != GameState.GAME_PLAY_STARTED) return;
+        fireCoolDown -= World.Time.DeltaTime;
+        // Switched off, the weapon waits with an empty cool-down, so that the first grab after FireOn comes at once.
+        if (!fireIsOn)
+        {
+            fireCoolDown = 0f;
+            return;
+        }
+        if (fireCoolDown > 0f) return;
+        if (fakeAxe.Exists()) fakeAxe!.SetActive(true);
+        if (anim.Exists()) anim!.SetTrigger(GrabTrigger);
+        SetCoolDown(1f / (weaponData!.fireRate + RuntimeSpeed));
+    }
+
+    public override void OnRampStart(Ramp ramp) => ResetCoolDown();
+
+    public override void OnGameStart() => ResetCoolDown();
+
+    void ResetCoolDown() => SetCoolDown(1f / (weaponData!.fireRateMinimizer * weaponData.fireRate + RuntimeSpeed));
+
+    /// <summary>Sets the cool-down to <paramref name="t"/> and plays the grab at the matching speed; a cadence of zero or less never grabs.</summary>
+    void SetCoolDown(float t)
+    {
+        if (!float.IsFinite(t) || t <= 0f)
+        {
+            fireCoolDown = float.PositiveInfinity;
+            return;
+        }
+        fireCoolDown = t;
+        if (anim.Exists()) anim!.Speed = 1f / t;
+    }
+
+    /// <summary>Pairs the weapon with a figure: puts a copy of the projectile model in its hand and takes its animator.</summary>
+    public void Set_PlayerVFX(Transform playerVFX)
+    {
+        if (!playerVFX.Exists())
+        {
+            World.Log.Warning($"'{GameObject.Name}' was paired with no figure.");
+            return;
+        }
+        this.playerVFX = playerVFX;
+        var model = weaponData?.bulletPrefab;
+        if (model.Exists())
+        {
+            fakeAxe = EngineObject.Instantiate(model!, playerVFX, false);
+            StripFlight(fakeAxe);
+            fakeAxe.Name = FakeAxeName;
+            var figure = playerVFX.GameObject.GetComponent<PlayerVFX>();
+            if (figure.Exists()) figure!.Setup(this, fakeAxe.Transform);
+            else World.Log.Warning($"Figure '{playerVFX.GameObject.Name}' has no PlayerVFX; its axe stays at its feet.");
+        }
+        SetCoolDown(1f / (weaponData!.fireRate * weaponData.fireRateMinimizer));
+    }
+
+    static void StripFlight(GameObject axe)
+    {
+        EngineObject.DestroyImmediate(axe.GetComponent<SpinableObject>() as Component);
+        EngineObject.DestroyImmediate(axe.GetComponent<Weapon_Bullet_Behaviour>() as Component);
+        EngineObject.DestroyImmediate(axe.GetComponent<Bullet>() as Component);
+        EngineObject.DestroyImmediate(axe.GetComponent<Collider>() as Component);
+    }
+
+    /// <summary>The axe leaves the hand: one pooled projectile per spawn point, all sharing this weapon's working bullet data.</summary>
+    public void Fire()
+    {
+        if (fakeAxe.Exists()) fakeAxe!.SetActive(false);
+        var template = weaponData?.bulletPrefab;
+        var pool = TavoTools?.poolManager;
+        if (!template.Exists() || !pool.Exists()) return;
+        foreach (var point in bulletSpawnPoints)
+        {
+            if (!point.Exists()) continue;
+            var projectile = pool!.Instantiate(template!, point!.Position, point.Rotation, null);
+            var bullet = projectile.GetComponent<Bullet>();
+            if (bullet.Exists()) bullet!.bulletData = bulletData;
+        }
+    }
+
+    public void FireOn() => fireIsOn = true;
+
+    public void FireOFF() => fireIsOn = false;
+
+    public void MeleeAttack()
+    {
+        if (anim.Exists()) anim!.SetTrigger(AttackTrigger);
+    }
+
+    public void Throw() { }
+}

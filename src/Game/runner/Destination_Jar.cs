@@ -1,0 +1,69 @@
+using Ramplight.Engine;
+
+namespace Ramplight.Game;
+
+/// <summary>The jar at the end of a collector belt: gems that reach it drop in one at a time, and its lid stays open until 2 s after the last drop.</summary>
+public class Destination_Jar : Behaviour
+{
+    public const string OpenParameter = "Open";
+    public const float DropJumpPower = 1f;
+    public const float DropTime = 0.25f;
+    public const float CloseDelay = 2f;
+
+    public Transform? gemDropPoint;
+    public Animator? anim;
+    public List<Transform> gems = new();
+    public float currentCoolDown;
+    public float defaultCoolDown = 0.1f;
+
+    protected override void Awake()
+    {
+        anim = GetComponent<Animator>() ?? GameObject.GetComponentInChildren<Animator>(true);
+    }
+
+    /// <summary>Queues a gem that has reached the jar; it drops in its turn.</summary>
+    public void StoreGems(Transform? gem)
+    {
+        if (!gem.Exists()) return;
+        gems.Add(gem);
+    }
+
+    public void Close_Jar()
+    {
+        if (anim.Exists()) anim.SetBool(OpenParameter, false);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (currentCoolDown <= 0f && gems.Count > 0)
+        {
+            currentCoolDown = defaultCoolDown;
+            var gem = gems[0];
+            gems.RemoveAt(0);
+            if (gem.Exists()) Drop(gem);
+            if (anim.Exists()) anim.SetBool(OpenParameter, true);
+            CancelInvoke(nameof(Close_Jar));
+            Invoke(nameof(Close_Jar), CloseDelay);
+        }
+        else
+        {
+            currentCoolDown -= World.Time.FixedDeltaTime;
+        }
+    }
+
+    void Drop(Transform gem)
+    {
+        var shape = gem.ChildCount > 0 ? gem.GetChild(0).GameObject.GetComponent<MeshFilter>()?.SharedMesh : null;
+        if (shape != null && gem.GameObject.GetComponent<MeshCollider>() == null)
+        {
+            var collider = gem.GameObject.AddComponent<MeshCollider>();
+            collider.Convex = true;
+            collider.SharedMesh = shape;
+        }
+        var target = gemDropPoint.Exists() ? gemDropPoint.Position : Transform.Position;
+        gem.TweenJump(target, DropJumpPower, 1, DropTime).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (gem.Exists() && gem.GameObject.GetComponent<Rigidbody>() == null) gem.GameObject.AddComponent<Rigidbody>();
+        });
+    }
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Numerics;
+using Com.Tavoline.Utility;
+using Ramplight.Engine;
+
+namespace Ramplight.Game;
+
+/// <summary>
+/// The execution ramp's weapon: its sight lines sweep the painting board row by row, shoot up to
+/// <see cref="rowMultiplyer"/> hidden cells of each row as gems that fly back into their places, and every
+/// income shows as a floating "+N" label.
+/// </summary>
+public class Execution_Weapon_Behaviour : TavoBehaviour
+{
+    public const string ShootTrigger = "Shoot";
+    public const int VibrationMilliseconds = 50;
+    public const float RevealTime = 0.25f;
+
+    public Animator? anim;
+    public Transform? weaponDirection;
+    public List<Transform?> bulletSpawnPoints = new();
+    public GameObject? paintingGemPrefab;
+    public GameObject? incomePrefab;
+    public GameObject? crossPrefab;
+    public Transform? canvas;
+    public RaycastHit raycastHit;
+    public List<Transform?> crossHair = new();
+    public float lastHitZ = -1f;
+    public int rowMultiplyer = 1;
+    public int currentCount;
+
+    static readonly Vector3 CrossHairOffset = new(0f, 0f, 0.5f);
+    static readonly Vector3 LabelOffset = new(0f, 0f, 1f);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        crossHair = new List<Transform?>(bulletSpawnPoints.Count);
+        for (int k = 0; k < bulletSpawnPoints.Count; k++)
+            crossHair.Add(crossPrefab.Exists() ? EngineObject.Instantiate(crossPrefab).Transform : null);
+        rowMultiplyer = 2 * crossHair.Count;
+        currentCount = 0;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!canvas.Exists()) return;
+        canvas.SetParent(null, true);
+        var ramp = (gameManager as GameManager)?.currentActiveRamp;
+        if (ramp.Exists()) canvas.Position = ramp.Get_End_Position();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (canvas.Exists()) canvas.SetParent(null, true);
+        foreach (var cross in crossHair)
+            if (cross.Exists()) cross.GameObject.SetActive(false);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (gameState != GameState.GAME_PLAY_STARTED) return;
+        float hitZ = -1f;
+        for (int k = 0; k < bulletSpawnPoints.Count; k++)
+        {
+            var point = bulletSpawnPoints[k];
+            if (!point.Exists()) continue;
+            raycastHit = point.TLE_GetRaycastHitPoint(point.Forward, 1 << ConstantManager.PAINTING_CELL);
+            if (k < crossHair.Count && crossHair[k].Exists()) crossHair[k]!.Position = point.Position + CrossHairOffset;
+            if (raycastHit.Collider == null) continue;
+            var cell = raycastHit.Collider.Transform;
+            hitZ = cell.Position.Z;
+            if (hitZ == lastHitZ && currentCount < rowMultiplyer)
+            {
+                currentCount++;
+                raycastHit.Collider.Enabled = false;
+                Throw_Gem(cell, point.Position);
+            }
+        }
+        if (hitZ > lastHitZ)
+        {
+            lastHitZ = hitZ;
+            currentCount = 0;
+        }
+        SnapRunner();
+    }
+
+    /// <summary>Keeps the runner (the weapon holder's parent) on a 0.1 grid across the board, so that sight lines meet cell centres.</summary>
+    void SnapRunner()
+    {
+        var runner = Transform.Parent?.Parent;
+        if (!runner.Exists()) return;
+        string oneDecimal = Transform.Position.X.ToString("F1", CultureInfo.InvariantCulture);
+        float x = float.Parse(oneDecimal, CultureInfo.InvariantCulture);
+        var p = runner.Position;
+        runner.Position = new Vector3(x, p.Y, p.Z);
+    }
+
+    /// <summary>Income of one revealed cell: the default income per glove level and per income upgrade.</summary>
+    public float CellIncome
+    {
+        get
+        {
+            var data = gameplayData;
+            if (data == null) return 0f;
+            return data.defaultIncome * (data.playerVfx_Index + 1) + data.defaultIncome * data.permanentIncomeUpgrades;
+        }
+    }
+
+    public void Throw_Gem(Transform paitingCellRef, Vector3 position)
+    {
+        if (anim.Exists()) anim.SetTrigger(ShootTrigger);
+        GamePlatform.Of(World).Vibration.Vibrate(VibrationMilliseconds);
+        if (!paitingCellRef.Exists()) return;
+        var board = Painting_Board.instance;
+        if (!board.Exists())
+        {
+            World.Log.Warning("A painting cell was shot with no painting board in the scene.");
+            return;
+        }
+        float income = CellIncome;
+        var manager = gameManager as GameManager;
+        board.Set_Status(paitingCellRef, true, () =>
+        {
+            var cell = paitingCellRef;
+            var end = cell.Position;
+            cell.Position = position;
+            if (cell.ChildCount > 0) cell.GetChild(0).GameObject.SetActive(true);
+            cell.TweenMove(end, RevealTime).OnComplete(() =>
+            {
+                if (manager.Exists()) manager.Income(end, income);
+                if (cell.Exists() && cell.ChildCount > 1) cell.GetChild(1).GameObject.GetComponent<ParticleSystem>()?.Play();
+            });
+        });
+    }
+
+    public override void OnIncome(Vector3 incomePoint, float incomeAmount)
+    {
+        base.OnIncome(incomePoint, incomeAmount);
+        var pool = TavoTools?.poolManager;
+        if (!incomePrefab.Exists() || !pool.Exists()) return;
+        var label = pool.Instantiate(incomePrefab, incomePoint, Quaternion.Identity, canvas.Exists() ? canvas : null);
+        label.Transform.Position = incomePoint + LabelOffset;
+        label.Transform.LocalEulerAngles = Vector3.Zero;
+        var vfx = label.GetComponent<IncomeVFX>();
+        if (vfx.Exists()) vfx.Set_Income(incomeAmount);
+    }
+}

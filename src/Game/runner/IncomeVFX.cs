@@ -1,0 +1,27 @@
+using System.Globalization;
+using Ramplight.Engine;
+
+namespace Ramplight.Game;
+
+/// <summary>One floating income label: shows "+" and the amount, and returns to the pool when its fade-out ends.</summary>
+public class IncomeVFX : TavoBehaviour
+{
+    public const string FadeOutEndEvent = nameof(OnCompleteFadeOut);
+
+    public UIText? incomeText;
+
+    /// <summary>The label text for <paramref name="amount"/>: up to 7 significant digits, no trailing zeros (0.1 gives "+0.1", 10 gives "+10").</summary>
+    public static string Format(float amount) => string.Format(CultureInfo.InvariantCulture, "+{0}", amount.ToString("G7", CultureInfo.InvariantCulture));
+
+    public void Set_Income(float amount)
+    {
+        if (incomeText.Exists()) incomeText.Text = Format(amount);
+    }
+
+    public void OnCompleteFadeOut()
+    {
+        var pool = TavoTools?.poolManager;
+        if (pool.Exists()) pool.Destroy(GameObject, 0f);
+        else EngineObject.Destroy(GameObject);
+    }
+}

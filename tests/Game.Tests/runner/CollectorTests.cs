@@ -1,0 +1,184 @@
+using System.Numerics;
+using Ramplight.Engine;
+using Ramplight.Game.Tests.Course;
+using Ramplight.Game.Tests.TestSupport;
+
+namespace Ramplight.Game.Tests.Runner;
+
+public class CollectorTests
+{
+    static readonly Texture2D Belt = new(4, 4);
+
+    static (Ramp collection, Ramp execution) Course(GameWorld game)
+    {
+        var collection = CourseWorld.BuildRamp(game, new RampRules { rampType = RampType.COLLECTION, width = 5, lenght = 20, collectorTexture = Belt }, Vector3.Zero);
+        var execution = CourseWorld.BuildRamp(game, new RampRules { rampType = RampType.EXECUTION, width = 5, lenght = 10 }, collection.Get_End_Position(), collection);
+        return (collection, execution);
+    }
+
+    static void Thresholds(Collector collector, params int[] thresholds)
+    {
+        for (int i = 0; i < collector.executionGunUnlockData.Count; i++)
+            collector.executionGunUnlockData[i].unlockThreshold = i < thresholds.Length ? thresholds[i] : 1000;
+        collector.executionGunUnlockData.RemoveRange(Math.Min(thresholds.Length, collector.executionGunUnlockData.Count),
+            Math.Max(0, collector.executionGunUnlockData.Count - thresholds.Length));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(9, 0, 9)]
+    [InlineData(10, 1, 0)]
+    [InlineData(35, 2, 5)]
+    [InlineData(70, 3, 0)]
+    [InlineData(500, 3, 430)]
+    public void Gun_levels_and_the_count_toward_the_next_come_from_the_table_in_order(int gems, int level, int remaining)
+    {
+        using var game = CourseWorld.Create();
+        var (collection, execution) = Course(game);
+        var collector = collection.rampCollector!;
+        Thresholds(collector, 10, 20, 40);
+        execution.ramp_Data!.collectiblesCount = gems;
+        Assert.Equal(level, collector.Get_Next_Gun_Level());
+        Assert.Equal(remaining, collector.Get_Collection_For_Next_Weapon());
+    }
+
+    [Fact]
+    public void A_later_smaller_step_is_still_met_when_an_earlier_one_is_not()
+    {
+        using var game = CourseWorld.Create();
+        var (collection, execution) = Course(game);
+        var collector = collection.rampCollector!;
+        Thresholds(collector, 10, 50, 5);
+        execution.ramp_Data!.collectiblesCount = 16;
+        Assert.Equal(3, collector.Get_Next_Gun_Level());
+        Assert.Equal(1, collector.Get_Collection_For_Next_Weapon());
+    }
+
+    static GameObject Gem(GameWorld game, Vector3 at) =>
+        game.Hub.poolManager!.Instantiate(game.World.Templates.Load(CourseContent.Gem)!, at, Quaternion.Identity);
+
+    [Fact]
+    public void Gems_hop_onto_the_belt_slide_to_the_jar_fill_the_bar_and_swap_the_gun_icon_at_a_new_level()
+    {
+        using var game = CourseWorld.Create();
+        var (collection, execution) = Course(game);
+        var collector = collection.rampCollector!;
+        Thresholds(collector, 10, 20, 40);
+        game.Step();
+        var firstIcon = collector.executionGun!;
+        Assert.Equal(0, collector.weaponIndex);
+        Assert.Equal("Gun Lvl 0", collector.levelText!.Text);
+        Assert.Equal(0f, collector.fillImage!.FillAmount);
+        Assert.Equal(Vector3.One, firstIcon.Transform.LossyScale);
+
+        var gem = Gem(game, new Vector3(0, 0, 5));
+        collector.OnGemCollect(gem.Transform);
+        game.Wait(0.4f);
+        Assert.Equal(collector.Transform.Position.X - 0.5f, gem.Transform.Position.X, 3);
+        Assert.True(gem.Transform.Position.Z > 8f);
+        game.Wait(1.1f);
+        Assert.Equal(1, execution.ramp_Data!.collectiblesCount);
+        Assert.Equal(0.1f, collector.fillImage.FillAmount, 5);
+
+        for (int i = 0; i < 8; i++) collector.OnGemCollect(Gem(game, new Vector3(0, 0, 2 + i)).Transform);
+        game.Wait(1.5f);
+        Assert.Equal(9, execution.ramp_Data.collectiblesCount);
+        Assert.Equal(0.9f, collector.fillImage.FillAmount, 5);
+        Assert.Equal("Gun Lvl 0", collector.levelText.Text);
+
+        collector.OnGemCollect(Gem(game, new Vector3(0, 0, 5)).Transform);
+        game.Wait(1.5f);
+        Assert.Equal(0f, collector.fillImage.FillAmount);
+        Assert.Equal("Gun Lvl 1", collector.levelText.Text);
+        Assert.Same(firstIcon, collector.executionGun);
+        Assert.Equal(0, collector.weaponIndex);
+
+        execution.ramp_Data.collectiblesCount = 29;
+        collector.OnGemCollect(Gem(game, new Vector3(0, 0, 5)).Transform);
+        game.Wait(1.5f);
+        Assert.Equal("Gun Lvl 2", collector.levelText.Text);
+        Assert.Equal(1, collector.weaponIndex);
+        Assert.True(firstIcon.IsDestroyed);
+        Assert.Contains("Gun_Icon_2", collector.executionGun!.Name);
+        Assert.Equal(Vector3.One, collector.executionGun.Transform.LossyScale);
+        Assert.True(collector.fillImage.Transform.Parent!.GameObject.ActiveSelf);
+
+        execution.ramp_Data.collectiblesCount = 69;
+        collector.OnGemCollect(Gem(game, new Vector3(0, 0, 5)).Transform);
+        game.Wait(1.5f);
+        Assert.Equal("Gun Lvl 3", collector.levelText.Text);
+        Assert.False(collector.fillImage.Transform.Parent!.GameObject.ActiveSelf);
+        // Every step of the table met: the bar is full rather than reading past the table's end.
+        Assert.Equal(1f, collector.fillImage.FillAmount);
+        Assert.Contains("Gun_Icon_3", collector.executionGun!.Name);
+    }
+
+    [Fact]
+    public void Gems_at_the_jar_drop_one_each_tenth_of_a_second_in_arrival_order_and_the_lid_closes_two_seconds_after_the_last()
+    {
+        using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(0.02f)
+            .WithScene("Course", CourseContent.Register).Build();
+        var jar = EngineObject.Instantiate(game.World.Templates.Load(CourseContent.Jar)!, new Vector3(0, 0, 10), Quaternion.Identity).GetComponent<Destination_Jar>()!;
+        var gems = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var gem = Gem(game, new Vector3(i, 0, 5));
+            Tweens.Kill(gem.Transform);
+            gems.Add(gem);
+            jar.StoreGems(gem.Transform);
+        }
+        var dropped = new List<(int Step, GameObject Gem)>();
+        for (int step = 1; step <= 20; step++)
+        {
+            game.Step();
+            foreach (var gem in gems)
+                if (gem.GetComponent<MeshCollider>() != null && !dropped.Exists(d => d.Gem == gem)) dropped.Add((step, gem));
+        }
+        Assert.Equal(gems, dropped.ConvertAll(d => d.Gem));
+        Assert.InRange(dropped[1].Step - dropped[0].Step, 5, 6);
+        Assert.InRange(dropped[2].Step - dropped[1].Step, 5, 6);
+        Assert.True(jar.anim!.GetBool("Open"));
+
+        game.Wait(1f);
+        foreach (var gem in gems) Assert.NotNull(gem.GetComponent<Rigidbody>());
+        var late = Gem(game, new Vector3(0, 0, 5));
+        jar.StoreGems(late.Transform);
+        game.Wait(1.5f);
+        Assert.True(jar.anim.GetBool("Open"));
+        game.Wait(0.6f);
+        Assert.False(jar.anim.GetBool("Open"));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    public void The_first_level_hint_shows_only_on_the_first_level(int level, bool shown)
+    {
+        using var game = CourseWorld.Create();
+        game.Step(3);
+        game.Manager<GameManager>().gameplayData!.currentLevelNumber = level;
+        var (collection, _) = Course(game);
+        game.Step();
+        Assert.Equal(shown, collection.rampCollector!.progressBarCanvas!.Transform.GetChild(2).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Starting_the_ramp_after_a_collection_ramp_hides_its_bar_and_icon_but_keeps_the_unlocked_gun()
+    {
+        using var game = CourseWorld.Create();
+        var (collection, execution) = Course(game);
+        game.Step();
+        var collector = collection.rampCollector!;
+        collector.weaponIndex = 2;
+        var icon = collector.executionGun!;
+
+        game.Manager<GameManager>().StartRamp(collection);
+        Assert.True(collector.progressBarCanvas!.ActiveSelf);
+        game.Manager<GameManager>().StartRamp(execution);
+        game.Step();
+
+        Assert.False(collector.progressBarCanvas.ActiveSelf);
+        Assert.True(icon.IsDestroyed);
+        Assert.Equal(2, collector.weaponIndex);
+    }
+}
