@@ -38,7 +38,7 @@ public sealed class KillSafetyTests : IDisposable
     }
 
     static string[] Arguments(string dataDirectory, int seed) =>
-        ["--headless", "--data-dir", dataDirectory, "--seed", seed.ToString(CultureInfo.InvariantCulture)];
+        ["--headless", "--autoplay", "--data-dir", dataDirectory, "--seed", seed.ToString(CultureInfo.InvariantCulture)];
 
     [Fact]
     public void Killing_the_autoplay_at_random_moments_loses_at_most_the_frame_it_lands_in()
@@ -49,7 +49,7 @@ public sealed class KillSafetyTests : IDisposable
         int chains = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
         output.WriteLine($"{kills} kills in {chains} chains within {window} ms of each start, seed {seed}.");
 
-        var done = new ConcurrentBag<Kill>();
+        using var done = new BlockingCollection<Kill>();
         var failures = new ConcurrentQueue<string>();
         var threads = new List<Thread>();
         for (int c = 0; c < chains; c++)
@@ -59,22 +59,34 @@ public sealed class KillSafetyTests : IDisposable
             threads.Add(thread);
             thread.Start();
         }
-        foreach (var thread in threads) thread.Join();
+        var watcher = new Thread(() =>
+        {
+            foreach (var thread in threads) thread.Join();
+            done.CompleteAdding();
+        }) { IsBackground = true };
+        watcher.Start();
 
-        var all = done.OrderBy(k => k.Chain).ThenBy(k => k.Number).ToList();
+        // The repeats run in this process, one at a time, while the chains go on killing.
+        var all = new List<Kill>();
+        foreach (var kill in done.GetConsumingEnumerable())
+        {
+            VerifyAgainstRepeat(kill, failures);
+            all.Add(kill);
+        }
+        all.Sort((a, b) => a.Chain != b.Chain ? a.Chain.CompareTo(b.Chain) : a.Number.CompareTo(b.Number));
         int endedByItself = all.Count(k => k.EndedByItself);
-        foreach (var kill in all) VerifyAgainstRepeat(kill, failures);
+        int levels = all.Sum(k => k.Lines.Count(l => l.StartsWith("level ", StringComparison.Ordinal)));
 
         foreach (var kill in all.Where(k => k.Number == Share(k.Chain) - 1))
             output.WriteLine($"chain {kill.Chain} ends at {kill.Progress}");
-        output.WriteLine($"{all.Count} kills tried, {all.Count - failures.Count} without a fault; {endedByItself} runs had ended before their kill.");
+        output.WriteLine($"{all.Count} kills tried, {failures.Count} faults; {levels} levels finished between kills; {endedByItself} runs had ended before their kill.");
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
         Assert.Equal(kills, all.Count);
 
         int Share(int chain) => kills / chains + (chain < kills % chains ? 1 : 0);
     }
 
-    void RunChain(int chain, int kills, Random random, int window, ConcurrentBag<Kill> done, ConcurrentQueue<string> failures)
+    void RunChain(int chain, int kills, Random random, int window, BlockingCollection<Kill> done, ConcurrentQueue<string> failures)
     {
         string folder = Directory.CreateDirectory(Path.Combine(root, $"chain{chain}", "data")).FullName;
         StoredProgress? previous = null;
@@ -143,11 +155,16 @@ public sealed class KillSafetyTests : IDisposable
             AppRunner.Run(options, NoDisplay, new StringWriter(), null, world =>
             {
                 lines.World = world;
-                trace = new SaveTrace(world, kill.RowsBefore);
+                var saving = trace = new SaveTrace(world, kill.RowsBefore);
                 // The kill came before the process printed its next line: nothing after that line's frame can be the one.
                 lines.LineFinished = count =>
                 {
                     if (count > printed) world.Quit();
+                };
+                // Past the last line the killed run printed, the first save equal to the killed store settles it.
+                saving.Saved = index =>
+                {
+                    if (lines.Lines.Count >= printed && SaveTrace.Same(saving.Saves[index].Rows, kill.RowsAfter)) world.Quit();
                 };
             });
         }
@@ -163,9 +180,10 @@ public sealed class KillSafetyTests : IDisposable
 
         for (int i = 0; i < Math.Min(printed, lines.Lines.Count); i++)
         {
-            string expected = kill.Lines[i].Replace(kill.DataDirectory, folder, StringComparison.Ordinal);
+            string expected = Repeatable(kill.Lines[i].Replace(kill.DataDirectory, folder, StringComparison.Ordinal));
+            string repeated = Repeatable(lines.Lines[i].Text);
             // The very last line may have been cut short by the kill.
-            bool same = i == printed - 1 ? lines.Lines[i].Text.StartsWith(expected, StringComparison.Ordinal) : lines.Lines[i].Text == expected;
+            bool same = i == printed - 1 ? repeated.StartsWith(expected, StringComparison.Ordinal) : repeated == expected;
             if (!same)
             {
                 failures.Enqueue($"{kill.Name}: the repeat printed \"{lines.Lines[i].Text}\" where the killed run printed \"{expected}\"; the run is not repeatable");
@@ -198,6 +216,13 @@ public sealed class KillSafetyTests : IDisposable
             if (now < was && !Bought(saves[i - 1].Rows, saves[i].Rows))
                 failures.Enqueue($"{kill.Name}: the save of frame {saves[i].Frame} has {was - now} coins fewer and nothing bought with them");
         }
+    }
+
+    /// <summary>A printed line without the wall-clock time a level line ends with.</summary>
+    static string Repeatable(string line)
+    {
+        int wall = line.IndexOf(", wall ", StringComparison.Ordinal);
+        return wall < 0 ? line : line[..wall];
     }
 
     static bool NoDisplay(out string problem)

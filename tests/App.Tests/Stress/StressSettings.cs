@@ -12,7 +12,7 @@ public static class StressSettings
     public static int Kills => Number("RAMPLIGHT_KILLS", 50);
 
     /// <summary>The longest wait, in milliseconds, between starting the autoplay and killing it (RAMPLIGHT_KILL_WINDOW_MS).</summary>
-    public static int KillWindowMilliseconds => Number("RAMPLIGHT_KILL_WINDOW_MS", 2500);
+    public static int KillWindowMilliseconds => Number("RAMPLIGHT_KILL_WINDOW_MS", 4000);
 
     /// <summary>Frames of fuzzed input (RAMPLIGHT_FUZZ_FRAMES).</summary>
     public static int FuzzFrames => Number("RAMPLIGHT_FUZZ_FRAMES", 100_000);
