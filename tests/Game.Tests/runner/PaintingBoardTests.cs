@@ -176,6 +176,21 @@ public class PaintingBoardTests
     }
 
     [Fact]
+    public void The_bar_under_the_kept_canvas_goes_with_its_board_and_the_canvas_keeps_what_it_held()
+    {
+        using var scene = Build(Picture(30));
+        var canvas = scene.Game.Hub.canvasManager!.Transform.GetChild(0);
+        var bar = scene.Board.progressBar!;
+        int held = canvas.ChildCount;
+
+        EngineObject.Destroy(scene.Board.GameObject);
+        scene.Game.Step();
+
+        Assert.False(bar.Exists());
+        Assert.Equal(held - 1, canvas.ChildCount);
+    }
+
+    [Fact]
     public void A_first_collection_ramp_places_the_board_at_once_a_later_one_after_three_seconds_and_the_bar_shows_on_the_execution_ramp()
     {
         using var scene = Build(Picture(30));
