@@ -24,6 +24,8 @@ public sealed class AutoPlayer : IInputSource
     public const float LookAhead = 9f;
     /// <summary>Simulated seconds a level may take before the autoplayer gives up on it.</summary>
     public const float StallSeconds = 600f;
+    /// <summary>World units of travel in which the execution sweep goes across the ramp and back.</summary>
+    public const float SweepLength = 1f;
     /// <summary>Frames the end panel is watched before Next is pressed, so its bar and income are seen.</summary>
     public const int EndPanelFrames = 90;
 
@@ -39,6 +41,7 @@ public sealed class AutoPlayer : IInputSource
     readonly List<Collector> collectors = new();
     readonly List<RampButton> buttons = new();
     readonly List<Button> uiButtons = new();
+    readonly List<UpgradeButton> upgrades = new();
     readonly Stopwatch wall = Stopwatch.StartNew();
 
     Vector2 position;
@@ -218,7 +221,26 @@ public sealed class AutoPlayer : IInputSource
             Click(Screen(camera, buy.Transform.Position));
             return;
         }
+        if (BuyUpgrade(coins)) return;
         if (run != null && hasAxe) Click(Screen(camera, run.Transform.Position));
+    }
+
+    /// <summary>With no axe to buy, the coins left go into the cheapest upgrade they pay for (income first at a tie).</summary>
+    bool BuyUpgrade(CurrencySystem? coins)
+    {
+        if (!coins.Exists()) return false;
+        upgrades.Clear();
+        world.FindAll(upgrades);
+        UpgradeButton? best = null;
+        foreach (var upgrade in upgrades)
+        {
+            if (upgrade.Price > coins.REMAINING_CURRENCY || !upgrade.upgrade_Plate.Exists()) continue;
+            if (best == null || upgrade.Price < best.Price || (upgrade.Price == best.Price && upgrade is IncomeUpgradeButton)) best = upgrade;
+        }
+        var icon = best?.upgrade_Plate?.buyButtonIcon;
+        if (icon == null || !icon.Exists() || ScreenCentre(icon) is not { } at) return false;
+        Click(at);
+        return true;
     }
 
     static int? LevelIn(MergeGrid grid)
@@ -267,11 +289,11 @@ public sealed class AutoPlayer : IInputSource
         steps.Enqueue(new Step(StepKind.Move, next));
     }
 
-    /// <summary>Slowly across the ramp and back as the runner moves, so the execution gun sweeps every column of the board.</summary>
+    /// <summary>Across the ramp and back once per <see cref="SweepLength"/> of travel, so the execution gun sweeps every column of the board.</summary>
     static float Sweep(float z, float half)
     {
         if (half <= 0f) return 0f;
-        float phase = z % 4f / 4f;
+        float phase = z % SweepLength / SweepLength;
         float tri = phase < 0.5f ? phase * 4f - 1f : 3f - phase * 4f;
         return tri * half;
     }

@@ -16,6 +16,9 @@ public partial class Ramp : TavoBehaviour
     public const float BeltScrollSpeed = 2.5f;
     public const float BeltOffsetWrap = 5f;
 
+    /// <summary>The shortest gap laid between two obstacles, whatever the rule says.</summary>
+    public const float MinimumGap = 0.5f;
+
     public Transform? rampVfx;
     public Transform? collectorVfx;
     public MeshRenderer? rampRenderer;
@@ -155,9 +158,6 @@ public partial class Ramp : TavoBehaviour
             z += NextGap(random, rules, shortest);
         }
     }
-
-    /// <summary>The shortest gap laid between two obstacles, whatever the rule says.</summary>
-    public const float MinimumGap = 0.5f;
 
     static float NextGap(RandomSource random, RampRules rules, float shortest)
     {

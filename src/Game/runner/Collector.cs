@@ -190,6 +190,8 @@ public partial class Collector : TavoBehaviour
         weaponIndex = gunIndex;
         if (!executionGun.Exists()) return;
         var old = executionGun;
+        // A second swap while one is under way replaces it: only the latest gun pops up, and only once.
+        Tweens.Kill(old.Transform);
         old.Transform.TweenScale(Vector3.Zero, IconTweenTime).OnComplete(() =>
         {
             EngineObject.Destroy(old);

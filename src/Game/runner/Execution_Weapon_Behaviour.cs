@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Com.Tavoline.Utility;
 using Ramplight.Engine;
@@ -92,11 +91,15 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
     {
         var runner = Transform.Parent?.Parent;
         if (!runner.Exists()) return;
-        string oneDecimal = Transform.Position.X.ToString("F1", CultureInfo.InvariantCulture);
-        float x = float.Parse(oneDecimal, CultureInfo.InvariantCulture);
         var p = runner.Position;
-        runner.Position = new Vector3(x, p.Y, p.Z);
+        runner.Position = new Vector3(OneDecimal(Transform.Position.X), p.Y, p.Z);
     }
+
+    /// <summary>
+    /// <paramref name="x"/> rounded to one decimal place, exact halves to even, as writing it with one decimal and
+    /// reading it back would give, without making text every physics step.
+    /// </summary>
+    public static float OneDecimal(float x) => (float)Math.Round((double)x, 1, MidpointRounding.ToEven);
 
     /// <summary>Income of one revealed cell: the default income per glove level and per income upgrade.</summary>
     public float CellIncome

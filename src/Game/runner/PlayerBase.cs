@@ -19,8 +19,8 @@ public class PlayerBase : TavoBehaviour
     public Transform? camera_Position_Point;
     public Transform? camera_Look_Point;
     public Inventory playerInventory = new();
-    public TargetFollower? cameraFollower;
     public Ramp? currentRamp;
+    public TargetFollower? cameraFollower;
     public Rigidbody? rig;
     bool playEndRequested;
 

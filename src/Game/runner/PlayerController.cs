@@ -40,6 +40,7 @@ public class PlayerController : TavoBehaviour
     public float lastMouseXPosition;
 
     readonly List<int> levels = new();
+    Ramp? warnedGemRamp;
 
     protected override void Awake()
     {
@@ -207,8 +208,13 @@ public class PlayerController : TavoBehaviour
             other.Enabled = false;
             Tweens.Complete(go.Transform);
             var collector = currentRamp.Exists() && currentRamp.collectorVfx.Exists() ? currentRamp.collectorVfx.GetComponent<Collector>() : null;
-            if (collector != null) collector.OnGemCollect(go.Transform);
-            else World.Log.Warning($"{Name}: the gem '{go.Name}' was touched on a ramp without a collector.");
+            // A ramp without a belt keeps its collector switched off; the gem stays where it was touched.
+            if (collector != null && collector.IsActiveAndEnabled) collector.OnGemCollect(go.Transform);
+            else if (!ReferenceEquals(warnedGemRamp, currentRamp))
+            {
+                warnedGemRamp = currentRamp;
+                World.Log.Info($"{Name}: gems touched on '{currentRamp?.GameObject.Name}' stay there: the ramp has no working collector.");
+            }
             return;
         }
         if (go.CompareTag(CoinTag))

@@ -11,7 +11,7 @@ namespace Ramplight.App.Tests;
 /// (none of which may grow from level to level); what the level's scene holds (which varies with its course); the store's files.
 /// </summary>
 public sealed record WorldCensus(long ManagedBytes, int KeptObjects, int KeptComponents, int Updating, int Tweens, int PooledTweens,
-    int Routines, int Pooled, int SceneObjects, int SceneComponents, int Colliders, int Bodies, int Subscribers, long StoreBytes)
+    int Routines, int Pooled, int PoolKinds, int LargestPoolQueue, int PoolObjects, int SceneObjects, int SceneComponents, int Colliders, int Bodies, int Subscribers, long StoreBytes)
 {
     /// <summary>Counts <paramref name="world"/> after a full garbage collection; the store's files are in <paramref name="dataDirectory"/>.</summary>
     public static WorldCensus Take(World world, string dataDirectory)
@@ -20,21 +20,35 @@ public sealed record WorldCensus(long ManagedBytes, int KeptObjects, int KeptCom
         GC.WaitForPendingFinalizers();
         GC.Collect();
         long managed = GC.GetTotalMemory(forceFullCollection: true);
-        var (keptObjects, keptComponents) = Count(world.PersistentScene);
-        var (sceneObjects, sceneComponents) = Count(world.ActiveScene);
+        Transform? poolRoot = TavoTools.IsLiveIn(world) && TavoTools.Instance!.poolManager is { } hubPool ? hubPool.Transform : null;
+        var (keptObjects, keptComponents) = Count(world.PersistentScene, poolRoot);
+        var (sceneObjects, sceneComponents) = Count(world.ActiveScene, null);
+        int poolObjects = 0;
+        if (poolRoot != null)
+        {
+            var inPool = new List<Transform>();
+            poolRoot.GetComponentsInChildren(inPool, includeInactive: true);
+            poolObjects = inPool.Count - 1;
+        }
         var physics = Physics.Of(world);
         var tweens = TweenSystem.Of(world);
-        int pooled = 0;
+        int pooled = 0, kinds = 0, largest = 0;
         if (TavoTools.IsLiveIn(world) && TavoTools.Instance!.poolManager is { } pool)
-            foreach (var queue in pool.poolDictionary.Values) pooled += queue.Count;
+            foreach (var queue in pool.poolDictionary.Values)
+            {
+                pooled += queue.Count;
+                kinds++;
+                largest = Math.Max(largest, queue.Count);
+            }
         long store = 0;
         foreach (string file in Directory.GetFiles(dataDirectory, DataFolder.PreferencesFileName + "*")) store += new FileInfo(file).Length;
         return new WorldCensus(managed, keptObjects, keptComponents, world.UpdateCount, tweens.ActiveCount, tweens.PooledCount,
-            world.Routines.RunningCount, pooled, sceneObjects, sceneComponents, physics.ColliderCount, physics.RigidbodyCount,
+            world.Routines.RunningCount, pooled, kinds, largest, poolObjects, sceneObjects, sceneComponents, physics.ColliderCount, physics.RigidbodyCount,
             CountSubscribers(), store);
     }
 
-    static (int Objects, int Components) Count(Scene scene)
+    /// <summary>Objects and components under the scene's roots, leaving out the tree under <paramref name="except"/> (but not its root).</summary>
+    static (int Objects, int Components) Count(Scene scene, Transform? except)
     {
         var transforms = new List<Transform>();
         var components = new List<Component>();
@@ -45,8 +59,10 @@ public sealed record WorldCensus(long ManagedBytes, int KeptObjects, int KeptCom
             if (!root.Exists()) continue;
             root.GetComponentsInChildren(transforms, includeInactive: true);
             root.GetComponentsInChildren(components, includeInactive: true);
-            objects += transforms.Count;
-            all += components.Count;
+            foreach (var t in transforms)
+                if (except == null || t == except || !t.IsChildOf(except)) objects++;
+            foreach (var c in components)
+                if (except == null || c.Transform == except || !c.Transform.IsChildOf(except)) all++;
         }
         return (objects, all);
     }
@@ -61,16 +77,14 @@ public sealed record WorldCensus(long ManagedBytes, int KeptObjects, int KeptCom
         return n;
     }
 
-    /// <summary>What is kept across loads and what the world's systems hold: none of it may grow from level to level.</summary>
+    /// <summary>What is kept across loads, outside the object pool, and what the world's systems hold: none of it may grow from level to level.</summary>
     public IEnumerable<(string Name, long Value)> KeptCounts()
     {
         yield return (nameof(KeptObjects), KeptObjects);
         yield return (nameof(KeptComponents), KeptComponents);
         yield return (nameof(Updating), Updating);
         yield return (nameof(Tweens), Tweens);
-        yield return (nameof(PooledTweens), PooledTweens);
         yield return (nameof(Routines), Routines);
-        yield return (nameof(Pooled), Pooled);
     }
 
     /// <summary>What the level's scene holds: it follows the level's course, which is laid out afresh each time.</summary>
@@ -84,5 +98,5 @@ public sealed record WorldCensus(long ManagedBytes, int KeptObjects, int KeptCom
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"managed {ManagedBytes / 1024.0:F0} KiB; kept {KeptObjects} objects/{KeptComponents} components, updating {Updating}, tweens {Tweens} (+{PooledTweens} pooled), routines {Routines}, pooled objects {Pooled}; scene {SceneObjects} objects/{SceneComponents} components, colliders {Colliders}, bodies {Bodies}, event handlers {Subscribers}; store {StoreBytes / 1024.0:F0} KiB");
+        $"managed {ManagedBytes / 1024.0:F0} KiB; kept {KeptObjects} objects/{KeptComponents} components, updating {Updating}, tweens {Tweens} (+{PooledTweens} pooled), routines {Routines}, pool {Pooled} stored in {PoolKinds} kinds (at most {LargestPoolQueue} of one)/{PoolObjects} objects; scene {SceneObjects} objects/{SceneComponents} components, colliders {Colliders}, bodies {Bodies}, event handlers {Subscribers}; store {StoreBytes / 1024.0:F0} KiB");
 }

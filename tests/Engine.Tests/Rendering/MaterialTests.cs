@@ -5,6 +5,23 @@ namespace Ramplight.Engine.Tests.Rendering;
 public class MaterialTests
 {
     [Fact]
+    public void An_instance_colour_belongs_to_its_renderer_travels_with_copies_and_leaves_the_shared_material_shared()
+    {
+        using var world = new World { RethrowHookExceptions = true };
+        var shared = new Material(Shader.Get(Shader.Lit));
+        var a = Primitives.Create(world, PrimitiveType.Box, shared).GetComponent<MeshRenderer>()!;
+        Assert.Equal(Color.White, a.InstanceColor);
+        a.InstanceColor = new Color(0.42f, 0.58f, 0f);
+
+        var copy = EngineObject.Instantiate(a.GameObject).GetComponent<MeshRenderer>()!;
+        Assert.Equal(new Color(0.42f, 0.58f, 0f), copy.InstanceColor);
+        copy.InstanceColor = Color.Red;
+        Assert.Equal(new Color(0.42f, 0.58f, 0f), a.InstanceColor);
+        Assert.Same(shared, a.SharedMaterial);
+        Assert.Same(shared, copy.SharedMaterial);
+    }
+
+    [Fact]
     public void The_own_material_is_a_copy_made_once_while_the_shared_one_stays_shared()
     {
         using var world = new World { RethrowHookExceptions = true };

@@ -5,19 +5,12 @@ namespace Ramplight.Game.Tests.Content;
 
 public class LevelOneCourseTests
 {
+    /// <summary>The hand-laid course in a play scene of its own (the play levels now lay theirs out from their files).</summary>
     static GameWorld LevelOne()
     {
-        GameWorld.ClearStatics();
-        var world = new World { RethrowHookExceptions = true, Random = new RandomSource(11) };
-        var game = new GameWorld(world);
-        GameScenes.Register(world);
-        // The play levels now read their courses from the level files; the hand-laid course stands in a scene of its own.
-        world.Scenes.Add("Hand-laid course", w =>
-        {
-            new GameObject(w, "GameManager").AddComponent<GameManager>();
-            DemoCourse.Build(w, null);
-        });
-        world.Begin(world.Scenes.IndexOf("Hand-laid course"));
+        var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithSeed(11)
+            .WithScene("Demo", w => DemoCourse.Build(w, SceneContent.MainCamera(w, default)))
+            .Build();
         game.Step(3);
         return game;
     }

@@ -161,4 +161,19 @@ public class RampTests
         bare.GameObject.GetComponentsInChildren(placed);
         Assert.Empty(placed);
     }
+
+    [Fact]
+    public void A_collection_ramp_laid_out_ahead_of_play_finds_its_collector_and_scrolls_its_own_belt_when_copied()
+    {
+        using var game = CourseWorld.Create();
+        var authored = CourseWorld.BuildRamp(game, Rules(RampType.COLLECTION, 5, 20, true), Vector3.Zero);
+        var copy = EngineObject.Instantiate(authored);
+
+        Assert.NotSame(authored.rampCollector, copy.rampCollector);
+        Assert.Same(copy.collectorVfx!.GameObject.GetComponent<Collector>(), copy.rampCollector);
+        Assert.NotSame(authored.COLLECTOR_MATERIAL, copy.COLLECTOR_MATERIAL);
+        Assert.Same(copy.collectorRenderer!.SharedMaterial, copy.COLLECTOR_MATERIAL);
+        game.Wait(0.5f);
+        Assert.Equal(1.25f, copy.COLLECTOR_MATERIAL!.GetTextureOffset("_BaseMap").Y, 1);
+    }
 }

@@ -171,4 +171,40 @@ public class StoneAndBoxTests
         Assert.False(burst.ActiveSelf);
         Assert.Contains(burst, pool.poolDictionary["Rock_Burst"]);
     }
+
+    [Fact]
+    public void A_stones_gem_cluster_hops_out_child_by_child_to_spots_close_by()
+    {
+        using var game = CourseWorld.Create(seed: 21);
+        game.World.Templates.Register("Cluster", w =>
+        {
+            var cluster = new GameObject(w, "Cluster") { Tag = "Cluster" };
+            for (int i = 0; i < 3; i++) CourseLook.Empty(w, cluster.Transform, "Gem" + i, new Vector3(i * 0.4f, 0.3f, 0f));
+            return cluster;
+        });
+        var stone = CourseWorld.Place(game, CourseContent.Stone, new Vector3(0, 0, 6));
+        var ramp = stone.GetComponent<RampObject>()!;
+        ramp.outputData.output = game.World.Templates.Load("Cluster");
+        ramp.outputData.count = 1;
+        game.Step();
+        ramp.Hit_Object(100);
+        var cluster = ramp.outputObject!.Transform;
+        var behaviour = stone.GetComponent<Ramp_Stone_Behaviour>()!;
+
+        var before = new Vector3[3];
+        for (int i = 0; i < 3; i++) before[i] = cluster.GetChild(i).Position;
+
+        behaviour.StartRoutine(behaviour.Spawn_Jump_Gems());
+        game.Step(2);
+        Assert.True(Tweens.IsTweening(cluster.GetChild(0)));
+        Assert.False(Tweens.IsTweening(cluster.GetChild(2)));
+        game.Wait(1.5f);
+        for (int i = 0; i < 3; i++)
+        {
+            // Each lands at its own world spot nudged sideways, at the height its local y named.
+            var landed = cluster.GetChild(i).Position;
+            Assert.Equal(0.3f, landed.Y, 3);
+            Assert.InRange(new Vector2(landed.X - before[i].X, landed.Z - before[i].Z).Length(), 0f, 0.2501f);
+        }
+    }
 }

@@ -181,4 +181,22 @@ public class CollectorTests
         Assert.True(icon.IsDestroyed);
         Assert.Equal(2, collector.weaponIndex);
     }
+
+    [Fact]
+    public void Two_swaps_in_quick_succession_leave_one_icon_the_latest()
+    {
+        using var game = CourseWorld.Create();
+        var (collection, _) = Course(game);
+        var collector = collection.rampCollector!;
+        game.Step();
+        collector.Re_Create_Ramp_Execution_Gun_Icon(1);
+        game.Step(3);
+        collector.Re_Create_Ramp_Execution_Gun_Icon(2);
+        game.Wait(1f);
+
+        Assert.Equal(2, collector.weaponIndex);
+        Assert.Equal(1, collector.executionGunPoint!.ChildCount);
+        Assert.Contains("Gun_Icon_3", collector.executionGun!.Name);
+        Assert.Equal(Vector3.One, collector.executionGun.Transform.LocalScale);
+    }
 }

@@ -89,6 +89,19 @@ public class PaintingBoardTests
     }
 
     [Fact]
+    public void A_picture_of_another_size_is_read_at_its_own_size_instead_of_past_its_edge()
+    {
+        var picture = new Texture2D(50, 50, Color.Clear);
+        for (int y = 48; y < 50; y++)
+            for (int x = 48; x < 50; x++)
+                picture.SetPixel(x, y, Color.Red);
+        using var world = ContentWorld();
+        var board = world.Templates.Build(w => ExecutionContent.BuildBoard(w, picture)).GetComponent<Painting_Board>()!;
+        Assert.Equal(1, board.paintablesHolder!.ChildCount);
+        Assert.Equal(new Vector3(4.8f, 0f, 4.8f), board.paintablesHolder.GetChild(0).LocalPosition, Vector3Comparer(1e-4f));
+    }
+
+    [Fact]
     public void The_grid_holds_625_cells_a_fifth_apart_around_the_origin_sharing_one_mesh_and_one_material()
     {
         using var world = ContentWorld();
@@ -176,18 +189,27 @@ public class PaintingBoardTests
     }
 
     [Fact]
-    public void The_bar_under_the_kept_canvas_goes_with_its_board_and_the_canvas_keeps_what_it_held()
+    public void The_bars_copy_on_the_hubs_canvas_goes_with_its_board_when_the_level_is_left()
     {
-        using var scene = Build(Picture(30));
-        var canvas = scene.Game.Hub.canvasManager!.Transform.GetChild(0);
-        var bar = scene.Board.progressBar!;
-        int held = canvas.ChildCount;
+        Painting_Board? board = null;
+        using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(Step)
+            .WithScene("Play", w =>
+            {
+                ExecutionContent.Register(w);
+                var template = w.Templates.Build(ww => ExecutionContent.BuildBoard(ww, Picture(30)));
+                board = EngineObject.Instantiate(template).GetComponent<Painting_Board>();
+            })
+            .WithScene("Next level")
+            .Build();
+        game.Step(3);
+        var bar = board!.progressBar!;
+        Assert.True(bar.Exists());
 
-        EngineObject.Destroy(scene.Board.GameObject);
-        scene.Game.Step();
-
+        game.World.Scenes.Load(1);
+        game.Step(2);
+        Assert.False(board.Exists());
         Assert.False(bar.Exists());
-        Assert.Equal(held - 1, canvas.ChildCount);
+        Assert.True(game.Hub.canvasManager.Exists());
     }
 
     [Fact]

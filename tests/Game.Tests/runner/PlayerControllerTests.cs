@@ -40,6 +40,20 @@ public class PlayerControllerTests
         Assert.Equal(expectedX, rig.Controller.Transform.Position.X, 5);
     }
 
+    [Theory]
+    [InlineData(Key.RightArrow, 16, 1f)]
+    [InlineData(Key.D, 16, 1f)]
+    [InlineData(Key.LeftArrow, 16, -1f)]
+    [InlineData(Key.A, 64, -2f)]
+    public void A_held_steering_key_moves_the_runner_sideways_at_its_speed_within_the_ramp(Key key, int frames, float expectedX)
+    {
+        using var rig = RunnerRig.Build(OneTreasureRamp).Launch();
+        int from = rig.Game.Frame + 1;
+        rig.Game.Input.KeyDown(from, key).KeyUp(from + frames, key);
+        rig.Game.Step(frames + 3);
+        Assert.Equal(expectedX, rig.Controller.Transform.Position.X, 4);
+    }
+
     [Fact]
     public void Before_play_a_drag_moves_nothing_and_the_runner_stands_still()
     {

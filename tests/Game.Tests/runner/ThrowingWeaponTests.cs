@@ -33,7 +33,7 @@ public class ThrowingWeaponTests
     }
 
     /// <summary>A figure paired with the level-1 throwing weapon at the origin, a ramp ending at z = 20 and a ramp object at z = 5 (moved away unless asked).</summary>
-    static Run Pair(float fireRate = 1f, float minimizer = 1f, float runtimeSpeed = 0f, bool targetInPath = false, bool play = true)
+    static Run Pair(float fireRate = 1f, float minimizer = 1f, float runtimeSpeed = 0f, bool targetInPath = false, bool play = true, bool throwing = true)
     {
         Ramp? ramp = null;
         RampObject? target = null;
@@ -67,6 +67,12 @@ public class ThrowingWeaponTests
         {
             manager.currentActiveRamp = ramp;
             manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
+        }
+        if (!throwing)
+        {
+            // The weapon switches itself on at start; off, only the throws a test makes fly.
+            game.Step();
+            weapon.FireOFF();
         }
         return new Run { Game = game, Manager = manager, Ramp = ramp!, Figure = figure, Weapon = weapon, Target = target! };
     }
@@ -160,7 +166,7 @@ public class ThrowingWeaponTests
     [InlineData(4f, 1, 3f, 8f)]
     public void A_projectile_flies_straight_ahead_and_returns_to_the_pool_at_its_range(float length, int permanent, float runtime, float range)
     {
-        using var run = Pair();
+        using var run = Pair(throwing: false);
         run.Data.permanentBulletRangeUpgrades = permanent;
         run.Data.additionalBulletRuntimeRange = runtime;
         run.Weapon.bulletData!.travelLength = length;
@@ -193,7 +199,7 @@ public class ThrowingWeaponTests
     [Fact]
     public void A_projectile_leaves_at_the_end_of_its_ramp_even_outside_play()
     {
-        using var run = Pair();
+        using var run = Pair(throwing: false);
         run.Ramp.endingPoint!.Transform.Position = new Vector3(0f, 0f, 1f);
         run.Weapon.bulletData!.bulletSpeed = 8f;
         run.Weapon.bulletData.travelLength = 50f;
@@ -218,7 +224,7 @@ public class ThrowingWeaponTests
     [InlineData(4f, 1e12f, int.MaxValue)]
     public void A_hit_damages_the_ramp_object_by_the_damage_truncated_toward_zero(float damage, float extra, int counted)
     {
-        using var run = Pair(targetInPath: true);
+        using var run = Pair(targetInPath: true, throwing: false);
         run.Weapon.bulletData!.bulletDefaultDamage = damage;
         run.Weapon.bulletData.bulletAdditionalDamage = extra;
         run.Weapon.bulletData.bulletSpeed = 10f;
@@ -234,7 +240,7 @@ public class ThrowingWeaponTests
     [Fact]
     public void Projectiles_pass_through_other_objects_and_game_over_destroys_those_in_flight()
     {
-        using var run = Pair();
+        using var run = Pair(throwing: false);
         var wall = new GameObject(run.Game.World, "Wall");
         wall.Transform.Position = new Vector3(0f, 0.6f, 3f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.2f);
@@ -250,5 +256,56 @@ public class ThrowingWeaponTests
         run.Game.Step(2);
         Assert.False(bullet.GameObject.Exists());
         Assert.Equal(0f, run.Target.OBJECT_CURRENT_HELATH);
+    }
+    [Fact]
+    public void A_cadence_of_zero_never_grabs_and_a_projectile_launched_with_no_ramp_running_still_leaves_at_its_range()
+    {
+        using var run = Pair(fireRate: 0f);
+        run.Manager.currentActiveRamp = null;
+        run.Game.Wait(2f);
+        Assert.True(float.IsPositiveInfinity(run.Weapon.fireCoolDown));
+        Assert.Empty(run.Flying());
+
+        run.Weapon.bulletData!.bulletSpeed = 16f;
+        run.Weapon.bulletData.travelLength = 2f;
+        run.Weapon.Fire();
+        var bullet = run.Flying()[0];
+        Assert.True(float.IsPositiveInfinity(bullet.GetComponent<Weapon_Bullet_Behaviour>()!.rampEndPoint_Z));
+        run.Game.Wait(0.25f);
+        Assert.False(bullet.GameObject.ActiveSelf);
+        Assert.Equal(1, run.Stored);
+    }
+
+    [Theory]
+    [InlineData(CourseContent.Stone, 4f, 3, 0, 10, false)]
+    [InlineData(CourseContent.Stone, 3f, 2, 0, 6, true)]
+    [InlineData(CourseContent.RangeGateShielded, 4f, 3, 10, 0, true)]
+    [InlineData(CourseContent.RangeGateShielded, 4f, 4, 10, 4, true)]
+    [InlineData(CourseContent.SpeedGate, 2.9f, 3, 0, 6, true)]
+    public void Thrown_axes_fill_a_course_objects_shield_then_its_count_and_pass_a_broken_one(
+        string template, float damage, int throws, int shield, int hits, bool stillTakesHits)
+    {
+        using var run = Pair(throwing: false);
+        var world = run.Game.World;
+        CourseContent.Register(world);
+        world.MakeCurrent();
+        var target = EngineObject.Instantiate(world.Templates.Load(template)!, new Vector3(0f, 0f, 5f), Quaternion.Identity).GetComponent<RampObject>()!;
+        run.Game.Step(2);
+        run.Weapon.bulletData!.bulletDefaultDamage = damage;
+        run.Weapon.bulletData.bulletSpeed = 10f;
+        run.Weapon.bulletData.travelLength = 12f;
+        for (int n = 0; n < throws; n++)
+        {
+            run.Weapon.Fire();
+            run.Game.StepUntil(() => run.Flying().Count == 0, 120);
+        }
+        Assert.Equal(shield, target.OBJECT_CURRENT_SHIELD);
+        Assert.Equal(hits, target.OBJECT_CURRENT_HELATH);
+
+        // One more throw: a live object stops it at its face, a broken one lets it fly its whole range.
+        run.Weapon.Fire();
+        var bullet = run.Flying()[0];
+        run.Game.StepUntil(() => !bullet.GameObject.ActiveSelf, 120);
+        Assert.Equal(stillTakesHits, bullet.Transform.Position.Z < 7f);
     }
 }

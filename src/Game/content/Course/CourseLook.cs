@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ramplight.Engine;
 
 namespace Ramplight.Game;
@@ -41,7 +42,7 @@ public static class CourseLook
 
     /// <summary>A shape under <paramref name="parent"/> at a local pose, drawn in <paramref name="material"/>.</summary>
     public static GameObject Part(World world, Transform parent, string name, Mesh mesh, Material material,
-        System.Numerics.Vector3 position, System.Numerics.Vector3 scale, System.Numerics.Vector3? euler = null)
+        Vector3 position, Vector3 scale, Vector3? euler = null)
     {
         var go = new GameObject(world, name);
         go.Transform.SetParent(parent, false);
@@ -54,7 +55,7 @@ public static class CourseLook
     }
 
     /// <summary>An empty object under <paramref name="parent"/> at a local position.</summary>
-    public static GameObject Empty(World world, Transform? parent, string name, System.Numerics.Vector3 position = default)
+    public static GameObject Empty(World world, Transform? parent, string name, Vector3 position = default)
     {
         var go = new GameObject(world, name);
         if (parent != null) go.Transform.SetParent(parent, false);
@@ -63,7 +64,7 @@ public static class CourseLook
     }
 
     /// <summary>A world label that faces the camera, bold with a dark outline.</summary>
-    public static TextLabel Label(World world, Transform parent, string name, System.Numerics.Vector3 position, float size, string text)
+    public static TextLabel Label(World world, Transform parent, string name, Vector3 position, float size, string text)
     {
         var go = Empty(world, parent, name, position);
         var label = go.AddComponent<TextLabel>();

@@ -106,7 +106,7 @@ public static class RampContent
         level.OutlineColor = CourseLook.Ink;
         level.OutlineWidth = 4f;
         var hint = UIBuilder.Label(canvas, "Touch gems to fill the jar", AnchorPreset.Top, new Vector2(360f, 60f), new Vector2(0f, -140f),
-            30f, Color.White, name: "Hint");
+            24f, Color.White, name: "Hint");
         hint.OutlineColor = CourseLook.Ink;
         hint.OutlineWidth = 3f;
         return canvas.GameObject;

@@ -4,7 +4,7 @@ using Ramplight.Engine;
 namespace Ramplight.Game;
 
 /// <summary>
-/// The glove panel of the end-of-level UI, standing above the success card: the next glove filling up, the level,
+/// The glove panel of the end-of-level UI, standing below the success card: the next glove filling up, the level,
 /// the run's income and, once the bar is full, the button that collects the glove.
 /// </summary>
 public static class GlovePanel
@@ -12,21 +12,27 @@ public static class GlovePanel
     public const int GloveCount = 5;
     public const string NextGloveCaption = "Next glove";
     public const string CollectLabel = "Collect";
-    public static readonly Vector2 Size = new(880f, 520f);
-    public static readonly Vector2 Offset = new(0f, 580f);
+    public static readonly Vector2 Size = new(880f, 440f);
+    /// <summary>Below the success card, clear of the painting board's bar at the top of the screen.</summary>
+    public static readonly Vector2 Offset = new(0f, -520f);
     public static readonly Color[] GloveColors =
     [
         Color.FromHex("#FF7A3D"), Color.FromHex("#3DA5FF"), Color.FromHex("#5BD45B"), Color.FromHex("#B44DFF"), Color.FromHex("#FFD447"),
     ];
 
-    /// <summary>Builds the panel into the success panel's content and returns its <see cref="Glove_Progress"/>, which the end panel opens.</summary>
-    public static Glove_Progress Build(Component successContent)
+    /// <summary>
+    /// Builds the panel on the level's canvas (after the panels, so that it draws over the success panel) and returns its
+    /// <see cref="Glove_Progress"/>, which the end panel opens. The component sits on an empty holder that stays active,
+    /// so that it hears the level's data load while its card (<see cref="Glove_Progress.panelHolder"/>) is hidden.
+    /// </summary>
+    public static Glove_Progress Build(Canvas canvas)
     {
-        var holder = UIBuilder.Panel(successContent, AnchorPreset.Center, Size, Offset, name: "Glove_Panel");
+        var holder = UIBuilder.Element(canvas, AnchorPreset.Center, Size, Offset, "Glove_Progress");
         var glove = holder.GameObject.AddComponent<Glove_Progress>();
-        glove.panelHolder = holder.Transform;
+        var card = UIBuilder.Panel(holder, AnchorPreset.Stretch, Vector2.Zero, name: "Glove_Panel");
+        glove.panelHolder = card.Transform;
 
-        var outline = UIBuilder.Image(holder, AnchorPreset.Left, new Vector2(300f, 300f), new Vector2(190f, 20f), name: "Glove_Outline");
+        var outline = UIBuilder.Image(card, AnchorPreset.Center, new Vector2(240f, 240f), new Vector2(-230f, -10f), name: "Glove_Outline");
         var fill = UIBuilder.Image(outline, AnchorPreset.Stretch, Vector2.Zero, name: "Glove_Fill");
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Vertical;
@@ -38,19 +44,19 @@ public static class GlovePanel
             glove.unlockableGlovesStrokes.Add(Glove(GloveColors[i], filled: false));
         }
 
-        glove.levelText = UIBuilder.Label(holder, "", AnchorPreset.Top, new Vector2(800f, 90f), new Vector2(0f, -30f),
+        glove.levelText = UIBuilder.Label(card, "", AnchorPreset.Center, new Vector2(800f, 70f), new Vector2(0f, 170f),
             LevelLook.LabelSize, LevelLook.Ink, bold: true, name: "Level");
-        var right = UIBuilder.Element(holder, AnchorPreset.Right, new Vector2(460f, 380f), new Vector2(-250f, -20f), "Details");
-        UIBuilder.Label(right, "Run income", AnchorPreset.Top, new Vector2(440f, 60f), new Vector2(0f, -10f), LevelLook.BodySize, LevelLook.SoftInk, name: "Income_Caption");
-        glove.totalIncomeInOneRunText = UIBuilder.Label(right, "0", AnchorPreset.Top, new Vector2(440f, 90f), new Vector2(0f, -70f),
+        UIBuilder.Label(card, "Run income", AnchorPreset.Center, new Vector2(420f, 50f), new Vector2(170f, 95f),
+            LevelLook.BodySize, LevelLook.SoftInk, name: "Income_Caption");
+        glove.totalIncomeInOneRunText = UIBuilder.Label(card, "0", AnchorPreset.Center, new Vector2(420f, 90f), new Vector2(170f, 35f),
             LevelLook.CounterSize, LevelLook.Ink, bold: true, name: "Income");
-        glove.upcomingHnadIncomeLevel = UIBuilder.Label(right, "", AnchorPreset.Center, new Vector2(440f, 60f), new Vector2(0f, -20f),
+        glove.upcomingHnadIncomeLevel = UIBuilder.Label(card, "", AnchorPreset.Center, new Vector2(420f, 50f), new Vector2(170f, -35f),
             LevelLook.BodySize, LevelLook.SoftInk, name: "Upcoming");
 
-        var progressing = UIBuilder.Element(right, AnchorPreset.Bottom, new Vector2(440f, 130f), new Vector2(0f, 20f), "On_Progressing");
+        var progressing = UIBuilder.Element(card, AnchorPreset.Center, new Vector2(420f, 110f), new Vector2(170f, -130f), "On_Progressing");
         UIBuilder.Label(progressing, NextGloveCaption, AnchorPreset.Stretch, Vector2.Zero, default, LevelLook.LabelSize, LevelLook.SoftInk, name: "Caption");
         glove.onProgressingUI = progressing.GameObject;
-        var done = UIBuilder.Element(right, AnchorPreset.Bottom, new Vector2(440f, 130f), new Vector2(0f, 20f), "Done_Progressing");
+        var done = UIBuilder.Element(card, AnchorPreset.Center, new Vector2(420f, 120f), new Vector2(170f, -130f), "Done_Progressing");
         var collect = UIBuilder.Button(done, CollectLabel, AnchorPreset.Stretch, Vector2.Zero, default, glove.Collect_Next_Glove, LevelLook.Go,
             fontSize: LevelLook.LabelSize, name: "Collect_Button");
         glove.collectButton = collect.GameObject;

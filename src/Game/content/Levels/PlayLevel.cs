@@ -53,9 +53,9 @@ public static class PlayLevel
         PlayerRootContent.AddCameraFollower(camera);
         PlayerRootContent.Place(world, MergeBoardContent.CourseStart, manager.coinCurrencySystem);
         builder.playerPrefab = world.Templates.Load(PlayerRootContent.TemplateName);
-        var board = world.Templates.Load(ExecutionContent.BoardForLevel(number));
-        if (board != null) EngineObject.Instantiate(board);
+        new GameObject(world, "Course_Pickups").AddComponent<Course_Pickups>().builder = builder;
+        ExecutionContent.AddBoard(world, number);
         var endPanel = new GameObject(world, "End_Of_Level_Panel").AddComponent<EndOfLevelPanel>();
-        endPanel.glovePanel = GlovePanel.Build(panels.Success.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!);
+        endPanel.glovePanel = GlovePanel.Build(canvas);
     }
 }

@@ -50,10 +50,10 @@ public static class AxeTemplates
         root.AddComponent<Merge_Axe_Data>().Merge_Axe_Level = (Merge_Axe_Level)level;
         var body = new GameObject(world, "Body") { Layer = Layer };
         body.Transform.SetParent(root.Transform, false);
-        float size = 0.75f + 0.09f * level;
+        float size = 0.72f + 0.08f * level;
         body.Transform.LocalScale = new Vector3(size);
-        // Leaning back a little toward the camera so the head faces the player across the board.
-        body.Transform.LocalEulerAngles = new Vector3(-20f, 0f, 0f);
+        // Tipped toward the camera, which looks down at the board, so the head faces the player.
+        body.Transform.LocalEulerAngles = new Vector3(30f, 0f, 0f);
 
         Part(world, body, PrimitiveType.Cylinder, Handle, new Vector3(0f, 0.35f, 0f), new Vector3(0.09f, 0.35f, 0.09f), Vector3.Zero);
         var metal = Colors[level];

@@ -35,10 +35,12 @@ public static class ExecutionContent
     /// <summary>Template name of execution gun <paramref name="index"/> (0 first), the entries of the runner's execution weapons.</summary>
     public static string GunName(int index) => GunPrefix + (index + 1);
 
+    /// <summary>Registers every template here (each is built on its first load); a second call changes nothing.</summary>
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var t = world.Templates;
+        if (t.Contains(Cell)) return;
         t.Register(Cell, BuildCell);
         t.Register(ProgressBar, BuildProgressBar);
         t.Register(CrossHair, BuildCrossHair);
@@ -53,6 +55,14 @@ public static class ExecutionContent
             int index = i;
             t.Register(GunName(i), w => BuildGun(w, index));
         }
+    }
+
+    /// <summary>Puts a copy of play level <paramref name="levelNumber"/>'s board into the scene being built (it parks itself until a collection ramp starts).</summary>
+    public static Painting_Board? AddBoard(World world, int levelNumber)
+    {
+        Register(world);
+        var template = world.Templates.Load(BoardForLevel(levelNumber));
+        return template == null ? null : EngineObject.Instantiate(template).GetComponent<Painting_Board>();
     }
 
     static Material Lit(Color color) => new(Shader.Get(Shader.Lit)) { Color = color };

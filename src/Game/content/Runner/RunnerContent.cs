@@ -34,9 +34,11 @@ public static class RunnerContent
     /// <summary>Template name of the throwing weapon of <paramref name="level"/> (0 to 6).</summary>
     public static string WeaponName(int level) => "Runner/Throwing_Weapon_" + (level + 1);
 
+    /// <summary>Registers every template here (each is built on its first load); a second call changes nothing.</summary>
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        if (world.Templates.Contains(FigureName)) return;
         world.Templates.Register(FigureName, BuildFigure);
         for (int level = 0; level < AxeLevels; level++)
         {

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Ramplight.Engine;
+using Ramplight.Game;
+
+namespace Ramplight.App.Tests;
+
+public sealed class MergeBoardFlowTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "ramplight-board-" + Guid.NewGuid().ToString("N"));
+
+    public MergeBoardFlowTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    static Vector2 ScreenOf(GameRun run, Vector3 world)
+    {
+        var p = Camera.GetMain(run.World)!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Presses a 3D button and waits for its press animation to run the action.</summary>
+    static void Press(GameRun run, RampButton button)
+    {
+        run.Input.Press(run.Frame + 1, ScreenOf(run, button.Transform.Position)).Release(run.Frame + 3);
+        run.Step(3 + 10);
+    }
+
+    static void Dismiss(GameRun run, string body)
+    {
+        var canvas = run.Hub.canvasManager!;
+        Assert.True(canvas.IsMessageShowing, $"\"{body}\" was not shown.");
+        Assert.Equal(body, canvas.body!.Text);
+        run.Click(canvas.okButton!).Step(2);
+        Assert.Equal(GameState.GAME_INITIALIZED, run.Manager.gameState);
+    }
+
+    [Fact]
+    public void On_a_fresh_install_axes_are_bought_merged_and_taken_into_a_run_by_pointer_alone()
+    {
+        using var run = new GameRun(folder).Begin().ReachLevel1();
+        var buttons = new List<RampButton>();
+        run.World.FindAll(buttons);
+        var buy = buttons.Find(b => b.buttonName == RampButton.BuyAxeButtonName)!;
+        var play = buttons.Find(b => b.buttonName == RampButton.PlayButtonName)!;
+        var box = MergeManager.instance!.mergeBox!;
+        var coins = run.World.FindFirst<GameManager>()!.coinCurrencySystem!;
+        var builder = Ramp_Builder.instance!;
+        Assert.NotNull(builder.startingRamp);
+
+        // Step: run with an empty board is refused.
+        Press(run, play);
+        Dismiss(run, RampButton.NoAxeBody);
+        Assert.Equal(GameState.GAME_INITIALIZED, run.Manager.gameState);
+
+        // Step: the granted 100 coins buy one axe; the next purchase is refused until more coins come in.
+        Press(run, buy);
+        Assert.Equal("0", box.Get_Merge_Box_Data());
+        Assert.Equal(0UL, coins.REMAINING_CURRENCY);
+        Press(run, buy);
+        Dismiss(run, RampButton.PoorBody);
+        coins.IncreaseCurrency(100, 0f);
+        Press(run, buy);
+        Assert.Equal("0|0", box.Get_Merge_Box_Data());
+        run.Step(20);
+
+        // Step: drag one axe onto the other; they merge into one level 2 axe.
+        var held = box.mergeGrids.FindAll(c => c.Get_Grid_Object() != null);
+        Assert.Equal(2, held.Count);
+        var from = ScreenOf(run, held[0].CellPosition);
+        var to = ScreenOf(run, held[1].CellPosition);
+        int f = run.Frame;
+        run.Input.Press(f + 1, from).MoveTo(f + 3, (from + to) * 0.5f).MoveTo(f + 5, to).Release(f + 7);
+        run.Step(7 + 30);
+        Assert.Equal("1", box.Get_Merge_Box_Data());
+        Assert.Null(held[0].Get_Grid_Object());
+        Assert.Equal(Merge_Axe_Level.LEVEL_2, held[1].Get_Grid_Object()!.GetComponent<Merge_Axe_Data>()!.Merge_Axe_Level);
+
+        // Step: the run button now launches the course on its first ramp.
+        Press(run, play);
+        run.StepUntil(() => run.Manager.gameState == GameState.GAME_PLAY_STARTED, "play started", 10);
+        Assert.Same(builder.startingRamp, run.World.FindFirst<GameManager>()!.currentActiveRamp);
+        Assert.Empty(run.UnexpectedErrors());
+    }
+}

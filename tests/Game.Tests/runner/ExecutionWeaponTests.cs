@@ -1,0 +1,238 @@
+using System.Numerics;
+using Ramplight.Engine;
+using Ramplight.Game.Tests.TestSupport;
+
+namespace Ramplight.Game.Tests.Runner;
+
+public class ExecutionWeaponTests
+{
+    const float Step = 1f / 64f;
+    const float BoardZ = 40.1f;
+
+    sealed class Run : IDisposable
+    {
+        public required GameWorld Game;
+        public required GameManager Manager;
+        public required Painting_Board Board;
+        public required Transform Runner;
+        public required Execution_Weapon_Behaviour Gun;
+
+        public GameplayData Data => Manager.gameplayData;
+
+        /// <summary>The painted cell of row <paramref name="row"/> and column <paramref name="column"/> (every cell is painted here).</summary>
+        public Transform Cell(int row, int column) => Board.paintablesHolder!.GetChild(row * 25 + column);
+
+        public bool Shown(int row, int column) => Cell(row, column).GetChild(0).GameObject.ActiveSelf;
+
+        /// <summary>Puts the runner so that the gun's sight lines stand over row <paramref name="row"/>, centred at <paramref name="x"/>.</summary>
+        public void Over(int row, float x) => Runner.Position = new Vector3(x, 0f, BoardZ + 0.2f * row - 1f);
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    /// <summary>
+    /// A fully painted board placed at the start of an execution ramp at z = 40, and a runner carrying execution gun
+    /// <paramref name="gun"/> (gun n has n + 1 sight lines 0.4 apart) whose sight lines look straight down.
+    /// </summary>
+    static Run Shoot(int gun = 1)
+    {
+        Painting_Board? board = null;
+        Ramp? collection = null, execution = null;
+        Transform? runner = null, holder = null;
+        var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(Step)
+            .WithScene("Play", w =>
+            {
+                w.Time.FixedDeltaTime = Step;
+                ExecutionContent.Register(w);
+                collection = Ramp(w, RampType.COLLECTION, Vector3.Zero, 40f);
+                execution = Ramp(w, RampType.EXECUTION, new Vector3(0f, 0f, 40f), 8f);
+                collection.nextRamp = execution;
+                execution.previousRamp = collection;
+                var picture = new Texture2D(25, 25, Color.Red);
+                board = EngineObject.Instantiate(w.Templates.Build(ww => ExecutionContent.BuildBoard(ww, picture))).GetComponent<Painting_Board>();
+                runner = new GameObject(w, "Runner").Transform;
+                holder = new GameObject(w, "weaponVfxHolder").Transform;
+                holder.SetParent(runner, false);
+            })
+            .Build();
+        game.Step(3);
+        var manager = game.Manager<GameManager>();
+        manager.StartRamp(collection!);
+        game.Step(2);
+        manager.StartRamp(execution!);
+        game.World.MakeCurrent();
+        var copy = EngineObject.Instantiate(game.World.Templates.Load(ExecutionContent.GunName(gun))!, holder!, false);
+        copy.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        var weapon = copy.GetComponent<Execution_Weapon_Behaviour>()!;
+        foreach (var point in weapon.bulletSpawnPoints) point!.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        game.Wait(0.5f);
+        var run = new Run { Game = game, Manager = manager, Board = board!, Runner = runner!, Gun = weapon };
+        run.Over(0, 0f);
+        // The state applies after the frame's physics; the first step in play then registers row 0.
+        manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
+        game.Step(2);
+        return run;
+    }
+
+    static Ramp Ramp(World w, RampType type, Vector3 start, float length)
+    {
+        var ramp = new GameObject(w, type + "_Ramp").AddComponent<Ramp>();
+        ramp.rampType = type;
+        ramp.startPosition = start;
+        ramp.Transform.Position = start;
+        ramp.endingPoint = new GameObject(w, "End_Point");
+        ramp.endingPoint.Transform.Position = start + new Vector3(0f, 0f, length);
+        return ramp;
+    }
+
+    [Fact]
+    public void Two_sight_lines_shoot_at_most_four_cells_of_a_row_and_a_newly_reached_row_is_shot_from_the_next_step()
+    {
+        using var run = Shoot(gun: 1);
+        Assert.Equal(4, run.Gun.rowMultiplyer);
+        Assert.Equal(BoardZ, run.Gun.lastHitZ, 4);
+        Assert.False(run.Shown(0, 11));
+
+        run.Game.Step();
+        Assert.True(run.Shown(0, 11));
+        Assert.True(run.Shown(0, 13));
+        Assert.Equal(2, run.Gun.currentCount);
+        Assert.Equal(2, run.Board.countOfDone);
+
+        run.Over(0, 0.8f);
+        run.Game.Step();
+        Assert.True(run.Shown(0, 15) && run.Shown(0, 17));
+        run.Over(0, 1.6f);
+        run.Game.Step(2);
+        Assert.False(run.Shown(0, 19));
+        Assert.False(run.Shown(0, 21));
+        Assert.Equal(4, run.Board.countOfDone);
+
+        run.Over(1, 1.6f);
+        run.Game.Step();
+        Assert.Equal(BoardZ + 0.2f, run.Gun.lastHitZ, 4);
+        Assert.Equal(0, run.Gun.currentCount);
+        Assert.False(run.Shown(1, 19));
+        run.Game.Step();
+        Assert.True(run.Shown(1, 19) && run.Shown(1, 21));
+
+        // Back over the first row, nothing more is shot: rows behind the one registered are never shot.
+        run.Over(0, 1.6f);
+        run.Game.Step(2);
+        Assert.False(run.Shown(0, 19));
+        Assert.Equal(6, run.Board.countOfDone);
+        Assert.All(run.Game.Vibration.Durations, d => Assert.Equal(50, d));
+        Assert.Equal(6, run.Game.Vibration.Durations.Count);
+    }
+
+    [Fact]
+    public void A_shot_cell_leaves_the_gun_as_a_gem_and_lands_in_its_place_after_a_quarter_second_paying_its_income()
+    {
+        using var run = Shoot(gun: 0);
+        var cell = run.Cell(0, 12);
+        var home = cell.Position;
+        var sight = run.Gun.bulletSpawnPoints[0]!.Position;
+        run.Game.Step();
+        Assert.True(run.Shown(0, 12));
+        Assert.False(cell.GameObject.GetComponent<Collider>()!.Enabled);
+        Assert.True(run.Board.paintableCellsStatus[cell]);
+        Assert.True(Vector3.Distance(cell.Position, sight) < Vector3.Distance(cell.Position, home));
+        Assert.Equal(0f, run.Manager.oneRunIncome);
+
+        run.Game.Wait(0.3f);
+        Assert.Equal(home, cell.Position);
+        Assert.Equal(0.1f, run.Manager.oneRunIncome, 5);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0, 0, 0.1f, "+0.1")]
+    [InlineData(0.1f, 2, 1, 0.4f, "+0.4")]
+    [InlineData(0.25f, 1, 2, 1f, "+1")]
+    public void Each_revealed_cell_pays_the_default_income_per_glove_level_and_upgrade_and_shows_its_label(
+        float defaultIncome, int glove, int upgrades, float income, string label)
+    {
+        using var run = Shoot(gun: 0);
+        run.Data.defaultIncome = defaultIncome;
+        run.Data.playerVfx_Index = glove;
+        run.Data.permanentIncomeUpgrades = upgrades;
+        float? paid = null;
+        Vector3 at = default;
+        GameManager.OnIncome += (point, amount) => (paid, at) = (amount, point);
+        run.Game.Step();
+        run.Game.Wait(0.3f);
+        Assert.Equal(income, paid!.Value, 5);
+        Assert.Equal(run.Cell(0, 12).Position, at);
+
+        var text = run.Gun.canvas!.GetComponentInChildren<IncomeVFX>()!;
+        Assert.Equal(label, text.incomeText!.Text);
+        Assert.Equal(at + new Vector3(0f, 0f, 1f), text.Transform.Position);
+    }
+
+    [Fact]
+    public void Any_income_while_the_gun_exists_shows_a_pooled_label_that_goes_back_to_the_pool_when_it_fades_out()
+    {
+        using var run = Shoot(gun: 0);
+        run.Manager.ChangeGameState(GameState.GAME_PLAY_PAUSED);
+        run.Game.Step(2);
+        var coin = new Vector3(1f, 0.5f, 44f);
+        run.Manager.Income(coin, 10f);
+        var label = run.Gun.canvas!.GetComponentInChildren<IncomeVFX>()!;
+        Assert.Equal("+10", label.incomeText!.Text);
+        Assert.Equal(coin + new Vector3(0f, 0f, 1f), label.Transform.Position);
+        Assert.Same(run.Gun.canvas, label.Transform.Parent);
+
+        run.Game.Wait(ExecutionContent.LabelLife + 0.1f);
+        Assert.False(label.GameObject.ActiveSelf);
+        Assert.Equal(1, run.Game.Hub.poolManager!.StoredCount(label.GameObject.Tag));
+        run.Manager.Income(coin, 2.5f);
+        Assert.True(label.GameObject.ActiveSelf);
+        Assert.Equal("+2.5", label.incomeText.Text);
+    }
+
+    [Theory]
+    [InlineData(0.1f, "+0.1")]
+    [InlineData(10f, "+10")]
+    [InlineData(1234567.8f, "+1234568")]
+    [InlineData(0.30000001f, "+0.3")]
+    public void Labels_write_up_to_seven_significant_digits_without_trailing_zeros(float amount, string text) =>
+        Assert.Equal(text, IncomeVFX.Format(amount));
+
+    [Fact]
+    public void The_gun_detaches_its_canvas_to_the_ramp_end_keeps_the_runner_on_a_tenth_grid_and_does_nothing_outside_play()
+    {
+        using var run = Shoot(gun: 0);
+        Assert.Null(run.Gun.canvas!.Parent);
+        Assert.Equal(new Vector3(0f, 0f, 48f), run.Gun.canvas.Position);
+        var sight = run.Gun.bulletSpawnPoints[0]!;
+        Assert.Equal(sight.Position + new Vector3(0f, 0f, 0.5f), run.Gun.crossHair[0]!.Position);
+
+        run.Runner.Position = new Vector3(0.437f, 0f, run.Runner.Position.Z);
+        run.Game.Step();
+        Assert.Equal(0.4f, run.Runner.Position.X, 5);
+
+        run.Manager.ChangeGameState(GameState.GAME_PLAY_PAUSED);
+        run.Game.Step(2);
+        run.Runner.Position = new Vector3(0.437f, 0f, run.Runner.Position.Z);
+        int done = run.Board.countOfDone;
+        run.Game.Step(3);
+        Assert.Equal(0.437f, run.Runner.Position.X, 5);
+        Assert.Equal(done, run.Board.countOfDone);
+
+        run.Gun.Enabled = false;
+        Assert.False(run.Gun.crossHair[0]!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.437f, 0.4f)]
+    [InlineData(0.25f, 0.2f)]
+    [InlineData(-0.25f, -0.2f)]
+    [InlineData(0.35f, 0.3f)]
+    [InlineData(1.96f, 2f)]
+    [InlineData(0.15f, 0.2f)]
+    [InlineData(-2.04f, -2f)]
+    public void The_runner_snaps_to_the_x_written_with_one_decimal(float x, float snapped)
+    {
+        Assert.Equal(snapped, Execution_Weapon_Behaviour.OneDecimal(x));
+        Assert.Equal(float.Parse(x.ToString("F1", System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture), snapped);
+    }
+}
