@@ -54,7 +54,8 @@ public sealed class FuzzTests : IDisposable
 
             int levels = fuzz.Levels;
             fuzz.FinishByAutoplay();
-            run.StepUntil(() => fuzz.Levels > levels, "a level won by the autoplay after the fuzzing", 30_000);
+            if (!run.World.RunUntil(() => fuzz.Levels > levels, 30_000, AppOptions.HeadlessFrameTime))
+                throw new Xunit.Sdk.XunitException($"Seed {seed}: within 30000 frames after the fuzzing the autoplay won no level; the game shows {fuzz.Describe()}");
             errors.AddRange(run.UnexpectedErrors());
 
             output.WriteLine($"{fuzz.FuzzFrames} fuzzed frames, {fuzz.AutoplayFrames} autoplay frames, {fuzz.Levels} levels won, {restarts} restarts after a quit");

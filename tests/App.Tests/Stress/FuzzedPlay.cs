@@ -72,6 +72,9 @@ public sealed class FuzzedPlay : IInputSource
 
     const int CalmFrames = 7;
 
+    /// <summary>Fuzzed frames below which a part of the game counts as rarely hit.</summary>
+    const int RarelyHit = 60;
+
     public void Sample(int frame, InputSnapshot into)
     {
         if (calming > 0)
@@ -79,6 +82,8 @@ public sealed class FuzzedPlay : IInputSource
             Calm(into);
             return;
         }
+        // A part of the game the bursts have rarely hit (an end panel shows only briefly) gets one as soon as it shows.
+        if (!fuzzing && left != int.MaxValue && Reached.GetValueOrDefault(Situation()) < RarelyHit) left = 0;
         if (--left <= 0)
         {
             fuzzing = !fuzzing;
@@ -100,6 +105,20 @@ public sealed class FuzzedPlay : IInputSource
         string situation = Situation();
         Reached[situation] = Reached.GetValueOrDefault(situation) + 1;
         Fuzz(into);
+    }
+
+    /// <summary>What the game shows now, and how the pause menu and the time stand, for a failure message.</summary>
+    public string Describe() =>
+        $"{Situation()}; paused {Paused}, menu open {PauseMenu.Of(world)?.IsMenuOpen}, time scale {world.Time.TimeScale}, scene {world.Scenes.ActiveName}, autoplay failure {autoplay.Failure ?? "none"}, {Board()}";
+
+    string Board()
+    {
+        var manager = world.FindFirst<GameManager>();
+        if (manager == null) return "no manager";
+        var box = world.FindFirst<MergeBox>();
+        var cells = box == null ? "no board" : string.Join(" ", box.mergeGrids.Select(g => g.Exists() ? (g.IsMerging ? "m" : "") + (g.Get_Grid_Object() is { } o ? o.Name : "_") : "x"));
+        var stored = StoredProgress.Read(world.Prefs);
+        return $"coins {manager.coinCurrencySystem?.REMAINING_CURRENCY}, board text \"{manager.gameplayData.weaponIds}\", cells [{cells}], stored {stored}, level {manager.gameplayData.currentLevelNumber}, state {manager.gameState}";
     }
 
     /// <summary>What the game shows: the pause menu, a message, a level being loaded, the board, a ramp by its kind, an end panel.</summary>
