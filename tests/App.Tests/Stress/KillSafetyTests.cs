@@ -55,7 +55,18 @@ public sealed class KillSafetyTests : IDisposable
         for (int c = 0; c < chains; c++)
         {
             int chain = c;
-            var thread = new Thread(() => RunChain(chain, Share(chain), new Random(seed + chain), window, done, failures)) { IsBackground = true };
+            var thread = new Thread(() =>
+            {
+                // A fault in the harness itself must fail the test, not end the test process.
+                try
+                {
+                    RunChain(chain, Share(chain), new Random(seed + chain), window, done, failures);
+                }
+                catch (Exception e)
+                {
+                    failures.Enqueue($"chain {chain} stopped: {e}");
+                }
+            }) { IsBackground = true };
             threads.Add(thread);
             thread.Start();
         }
@@ -82,6 +93,7 @@ public sealed class KillSafetyTests : IDisposable
         output.WriteLine($"{all.Count} kills tried, {failures.Count} faults; {levels} levels finished between kills; {endedByItself} runs had ended before their kill.");
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
         Assert.Equal(kills, all.Count);
+        Assert.True(levels > 0, "No level was finished between kills: the kills came too early to reach a level's end.");
 
         int Share(int chain) => kills / chains + (chain < kills % chains ? 1 : 0);
     }
@@ -96,7 +108,9 @@ public sealed class KillSafetyTests : IDisposable
             StoreRows.Copy(folder, before);
             var rowsBefore = StoreRows.Read(folder);
             int seed = random.Next(1, int.MaxValue);
-            int delay = random.Next(0, window + 1);
+            // One start in four runs a whole window longer, so that chains also get past the end of a level, its saves and
+            // the next level's start.
+            int delay = random.Next(0, window + 1) + (number % 4 == 3 ? window : 0);
 
             bool endedByItself;
             List<string> lines, errors;

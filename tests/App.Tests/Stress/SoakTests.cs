@@ -1,3 +1,4 @@
+using Com.Tavoline.Utility;
 using Ramplight.Engine;
 using Ramplight.Game;
 using Xunit.Abstractions;
@@ -17,8 +18,8 @@ public sealed class SoakTests : IDisposable
     /// <summary>The most the preference file and its journal may take: a few entries, and a journal folded back every few dozen pages.</summary>
     const long StoreBound = 1024 * 1024;
 
-    /// <summary>The most one pool queue may hold: more than a kind of axe ever has in flight at once.</summary>
-    const int PoolQueueBound = 16;
+    /// <summary>The most one pool queue may hold: the pool's own cap per kind.</summary>
+    const int PoolQueueBound = PoolManager.DefaultMaxStoredPerTag;
 
     /// <summary>The most finished tweens kept for reuse.</summary>
     const int PooledTweenBound = 256;
@@ -66,8 +67,9 @@ public sealed class SoakTests : IDisposable
         for (int i = 0; i < census.Count; i++)
         {
             if (census[i].StoreBytes > StoreBound) failures.Add($"level {i + 1}: the store's files take {census[i].StoreBytes} bytes");
-            // A pool keeps what was once in use at the same time, one queue per kind (each axe level has its own): every
-            // queue stays within what one kind can have in flight, and the tween pool within what plays at once.
+            // A pool keeps what was once in use at the same time, one queue per kind (each axe level has its own), and the
+            // number in flight rises with the range upgrades: every queue stays within the pool's cap, and the tween pool
+            // within what plays at once.
             if (census[i].LargestPoolQueue > PoolQueueBound) failures.Add($"level {i + 1}: a pool queue holds {census[i].LargestPoolQueue} objects");
             if (census[i].PooledTweens > PooledTweenBound) failures.Add($"level {i + 1}: the tween pool holds {census[i].PooledTweens}");
             if (i < BaseLevel) continue;
