@@ -81,7 +81,7 @@ public sealed class DamagedSaveStartTests : IDisposable
             Assert.Equal("40", run.CoinCounterText);
             var record = run.Manager.gameplayData;
             Assert.Equal((0, 0.1f, 25, 0f), (record.currentLevelNumber, record.defaultIncome, record.bulletRangeThreshold, record.nextGloveProgress));
-            // The board puts restored axes into random cells and saves them in cell order: the pieces are kept, not their order.
+            // The board restores its axes into random cells, so only the axes it keeps are fixed, not their order.
             Assert.Equal(["0", "2"], record.weaponIds.Split('|').Order());
             foreach (var key in keys) Assert.True(run.LogCount($"'{key}'") >= 1, $"no line names {key}");
             Assert.Empty(run.UnexpectedErrors());

@@ -157,7 +157,9 @@ public sealed class Mesh : Asset
     /// <summary>Normals from the faces, weighted by area: shared vertices get smooth normals, duplicated ones flat normals.</summary>
     public void RecalculateNormals()
     {
-        var result = new Vector3[vertices.Length];
+        // The array is reused when its length still fits, so meshes recalculated every step (water, trails) allocate nothing.
+        var result = normals.Length == vertices.Length ? normals : new Vector3[vertices.Length];
+        Array.Clear(result);
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];

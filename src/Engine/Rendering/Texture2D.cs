@@ -56,6 +56,34 @@ public sealed class Texture2D : Texture
         colors.CopyTo(pixels);
     }
 
+    /// <summary>
+    /// Copies the texels of <paramref name="block"/> from <paramref name="colors"/>, a full-size texel array laid out like
+    /// this texture (index = y × Width + x); the rest stays. An empty block copies nothing. Cheap for small blocks of big textures.
+    /// </summary>
+    public void SetPixels32(ReadOnlySpan<Color32> colors, TexelBlock block)
+    {
+        CheckLength(colors.Length);
+        if (!Clip(ref block)) return;
+        int w = block.Width;
+        for (int y = block.YMin; y < block.YMax; y++)
+        {
+            int start = y * Width + block.XMin;
+            colors.Slice(start, w).CopyTo(pixels.AsSpan(start, w));
+        }
+    }
+
+    /// <summary>As <see cref="SetPixels32(ReadOnlySpan{Color32}, TexelBlock)"/> for colours (converted to 8-bit channels).</summary>
+    public void SetPixels(ReadOnlySpan<Color> colors, TexelBlock block)
+    {
+        CheckLength(colors.Length);
+        if (!Clip(ref block)) return;
+        for (int y = block.YMin; y < block.YMax; y++)
+        {
+            int row = y * Width;
+            for (int x = block.XMin; x < block.XMax; x++) pixels[row + x] = Color32.FromColor(colors[row + x]);
+        }
+    }
+
     public void Fill(Color color) => Array.Fill(pixels, Color32.FromColor(color));
 
     /// <summary>The colour at texture coordinates (u, v), blended between the four nearest texels and wrapped by <see cref="WrapMode"/>.</summary>
@@ -90,6 +118,15 @@ public sealed class Texture2D : Texture
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y})", $"Texture '{Name}' is {Width} x {Height}.");
         return y * Width + x;
+    }
+
+    bool Clip(ref TexelBlock block)
+    {
+        block.XMin = Math.Max(block.XMin, 0);
+        block.YMin = Math.Max(block.YMin, 0);
+        block.XMax = Math.Min(block.XMax, Width);
+        block.YMax = Math.Min(block.YMax, Height);
+        return !block.IsEmpty;
     }
 
     void CheckLength(int length)

@@ -89,23 +89,28 @@ public static class StoredValueCheck
     {
         if (string.IsNullOrEmpty(text)) return "";
         var kept = new StringBuilder(text.Length);
-        var dropped = new List<string>();
+        int dropped = 0, number = 0;
         foreach (var piece in text.Split('|'))
         {
+            number++;
             bool isLevel = piece.Length is > 0 and <= 2 && int.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out int level)
                 && level <= HighestAxeLevel;
             if (isLevel)
             {
                 if (kept.Length > 0) kept.Append('|');
                 kept.Append(piece[^1]);
+                continue;
             }
-            else dropped.Add(piece);
+            dropped++;
+            log.Warning($"Stored value '{BoardKey}': the piece \"{Shorten(piece)}\" (number {number} of \"{Shorten(text)}\") is not an axe level; it is skipped.");
         }
         string result = kept.ToString();
-        if (dropped.Count > 0 || result != text)
-            log.Warning($"Stored value '{RecordKey(nameof(GameplayData.weaponIds))}' is the board text \"{Shorten(text)}\", in which {dropped.Count} {(dropped.Count == 1 ? "piece is" : "pieces are")} not an axe level; the board keeps \"{Shorten(result)}\".");
+        if (dropped == 0 && result != text)
+            log.Warning($"Stored value '{BoardKey}' is the board text \"{Shorten(text)}\"; the board keeps \"{Shorten(result)}\".");
         return result;
     }
+
+    static string BoardKey => RecordKey(nameof(GameplayData.weaponIds));
 
     static string RecordKey(string field) => ClassPropertyReader.KeyBase(typeof(GameplayData), "") + "_" + field;
 

@@ -31,9 +31,7 @@ public class MergeBoardTests
 
         Assert.Equal(placed, Axes(scene));
         Assert.Equal(placed, scene.Game.Prefs.GetInt(ConstantManager.TOTAL_SPAWNED));
-        // Pieces that are no axe level are left out when the record is loaded, in one line that counts them.
-        if (skipped == 0) Assert.Equal(0, scene.Game.LogCount("not an axe level"));
-        else Assert.Equal(1, scene.Game.LogCount($"in which {skipped} piece"));
+        Assert.Equal(skipped, scene.Game.LogCount("is not an axe level; it is skipped"));
         if (saved != "2||6") Assert.Equal(after, scene.Box.Get_Merge_Box_Data());
         else Assert.Equal(new[] { "2", "6" }, Sorted(scene.Box.Get_Merge_Box_Data()));
         if (placed > 0) Assert.Equal(scene.Box.Get_Merge_Box_Data(), scene.StoredText);
