@@ -7,6 +7,12 @@ internal static class PreferenceFileSchema
 {
     public const string TableName = "preferences";
 
+    /// <summary>Pages the write-ahead log may hold before they are folded into the file.</summary>
+    public const int CheckpointPages = 64;
+
+    /// <summary>The size, in bytes, the write-ahead log is cut back to after it has been folded in.</summary>
+    public const int JournalSizeLimit = 256 * 1024;
+
     private static readonly string[] Columns = ["key", "kind", "int_value", "real_value", "text_value"];
 
     /// <summary>
@@ -40,6 +46,10 @@ internal static class PreferenceFileSchema
         // NORMAL syncs at checkpoints only; after a crash the file is still consistent, at worst a save behind.
         Scalar(connection, "PRAGMA journal_mode=WAL");
         Execute(connection, "PRAGMA synchronous=NORMAL");
+        // A save on most frames of play would otherwise grow the log to a thousand pages (4 MB) and leave it that size:
+        // folding it back after a few dozen pages, and cutting it back when folded, keeps both files small.
+        Execute(connection, $"PRAGMA wal_autocheckpoint={CheckpointPages}");
+        Scalar(connection, $"PRAGMA journal_size_limit={JournalSizeLimit}");
     }
 
     /// <summary>Takes and gives back the write lock, so that a file another program holds shows now and not at the first save.</summary>

@@ -14,6 +14,11 @@ public class PoolManager : Behaviour
 
     public Dictionary<string, Queue<GameObject>> poolDictionary = new();
 
+    /// <summary>The most objects kept waiting under one tag; one returned beyond it is destroyed. 0 keeps them all.</summary>
+    public int maxStoredPerTag = DefaultMaxStoredPerTag;
+
+    public const int DefaultMaxStoredPerTag = 12;
+
     // What the queues hold, told apart by identity: an object a user switched off and parented here is not stored.
     readonly HashSet<GameObject> stored = new(ReferenceEqualityComparer.Instance);
 
@@ -64,9 +69,16 @@ public class PoolManager : Behaviour
             return;
         }
         CheckTypeExist(obj.Tag);
+        var queue = poolDictionary[obj.Tag];
+        if (maxStoredPerTag > 0 && queue.Count >= maxStoredPerTag)
+        {
+            // The pool keeps the most that was ever in use at once; a peak (a long-range volley) would otherwise stay in memory for good.
+            EngineObject.Destroy(obj);
+            return;
+        }
         obj.SetActive(false);
         obj.Transform.SetParent(Transform, true);
-        poolDictionary[obj.Tag].Enqueue(obj);
+        queue.Enqueue(obj);
         stored.Add(obj);
     }
 

@@ -59,6 +59,14 @@ public abstract class UpgradeButton : TavoBehaviour
             if (canvas.Exists()) canvas.ShowMessage(RampButton.PoorTitle, RampButton.PoorBody);
             return;
         }
+        if (WouldStrand(currency.REMAINING_CURRENCY - price))
+        {
+            // With no axe on the board and too little left for one, no run could be started again to earn more.
+            var canvas = TavoTools.Exists() ? TavoTools.canvasManager : null;
+            if (canvas.Exists()) canvas.ShowMessage(RampButton.NoAxeTitle, RampButton.NoAxeBody);
+            World.Log.Info($"{GetType().Name}: not bought, it would leave {currency.REMAINING_CURRENCY - price} coins and no axe on the board.");
+            return;
+        }
         currency.DeductCurrency(price, 2f);
         Counter++;
         if (upgrade_Plate.Exists() && upgrade_Plate.levelNumber.Exists())
@@ -67,6 +75,20 @@ public abstract class UpgradeButton : TavoBehaviour
         if (upgrade_Plate.Exists() && upgrade_Plate.buyAmountText.Exists())
             upgrade_Plate.buyAmountText.Text = Price.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>Whether keeping only <paramref name="left"/> coins would leave the board without an axe and without the coins to buy one.</summary>
+    bool WouldStrand(ulong left)
+    {
+        var box = MergeManager.instance.Exists() && MergeManager.instance.mergeBox.Exists() ? MergeManager.instance.mergeBox : World.FindFirst<MergeBox>();
+        if (!box.Exists() || box.Get_Merge_Box_Data().Length > 0) return false;
+        buyButtons.Clear();
+        World.FindAll(buyButtons);
+        foreach (var button in buyButtons)
+            if (button.buttonName == RampButton.BuyAxeButtonName && left < button.requiredAmount) return true;
+        return false;
+    }
+
+    readonly List<RampButton> buyButtons = new();
 
     /// <summary>Shows the level the next purchase reaches and its price.</summary>
     public void Refresh()

@@ -23,6 +23,22 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract, IDispo
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
+    public void ThousandsOfSavesKeepTheFilesSmall()
+    {
+        // A game saves on most frames of play; its few entries must not leave megabytes of journal beside them.
+        using var store = Open();
+        for (int i = 0; i < 5000; i++)
+        {
+            store.SetInt("coins", i);
+            store.SetString("board", new string((char)('a' + i % 26), 600));
+            store.Save();
+        }
+        long bytes = Directory.GetFiles(_folder, "prefs.db*").Sum(f => new FileInfo(f).Length);
+        Assert.InRange(bytes, 1, 512 * 1024);
+        Assert.Equal(4999, store.GetInt("coins"));
+    }
+
+    [Fact]
     public void EveryTypeSurvivesAReopen()
     {
         string[] texts = ["", "héllo wörld ✓ 日本語 🎉", "it's \"quoted\"; DROP TABLE preferences; --", "two\nlines", "nul\0inside"];

@@ -44,6 +44,26 @@ public class PoolTests
         Assert.False(fresh.IsTemplate);
     }
 
+    [Theory]
+    [InlineData(3, 5, 3)]
+    [InlineData(0, 5, 5)]
+    [InlineData(8, 5, 5)]
+    public void A_tag_keeps_at_most_its_cap_of_waiting_objects_and_those_beyond_are_destroyed(int cap, int returned, int kept)
+    {
+        var (game, pool) = NewPool();
+        using var _ = game;
+        var gem = Template(game, "Gem");
+        pool.maxStoredPerTag = cap;
+        var made = new List<GameObject>();
+        for (int i = 0; i < returned; i++) made.Add(pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null)!);
+        foreach (var go in made) pool.Hide_N_Store(go);
+        game.Step();
+
+        Assert.Equal(kept, pool.StoredCount("Gem"));
+        Assert.Equal(made.Take(kept), pool.poolDictionary["Gem"]);
+        Assert.All(made.Skip(kept), go => Assert.False(go.Exists()));
+    }
+
     [Fact]
     public void Objects_come_back_in_the_order_they_were_stored_and_templates_of_one_tag_share_a_queue()
     {

@@ -105,7 +105,8 @@ public class ShopTests
         store.SetInt(SavefileManager.FirstRunMarker, 1);
         store.SetInt("___GameplayData_" + (income ? "permanentIncomeUpgrades" : "permanentBulletRangeUpgrades"), bought);
         UpgradePlatesContent.Plates plates = default;
-        using var scene = BoardScene.Create(coins: balance, store: store, more: w => plates = UpgradePlatesContent.Build(UIBuilder.Canvas(w, "Shop")));
+        // An axe on the board: an upgrade is never refused for leaving the player without one.
+        using var scene = BoardScene.Create(boardText: "0", coins: balance, store: store, more: w => plates = UpgradePlatesContent.Build(UIBuilder.Canvas(w, "Shop")));
         UpgradeButton button = income ? plates.Income : plates.Range;
         var plate = button.upgrade_Plate!;
         Assert.Equal($"Level {bought + 1}", plate.levelNumber!.Text);
@@ -123,5 +124,35 @@ public class ShopTests
         var record = scene.Manager.gameplayData;
         Assert.Equal(afford ? bought + 1 : bought, income ? record.permanentIncomeUpgrades : record.permanentBulletRangeUpgrades);
         Assert.Equal(afford ? bought + 1 : bought, scene.Game.Prefs.GetInt("___GameplayData_" + (income ? "permanentIncomeUpgrades" : "permanentBulletRangeUpgrades")));
+    }
+
+    public static TheoryData<bool, string, ulong, bool> StrandingUpgrades => new()
+    {
+        // income (else range), board text, balance, whether the 50-coin upgrade is bought
+        { true, "", 150, true },
+        { false, "", 150, true },
+        { true, "", 149, false },
+        { false, "", 60, false },
+        { true, "0", 50, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StrandingUpgrades))]
+    public void An_upgrade_that_would_leave_no_axe_and_too_few_coins_for_one_is_refused(bool income, string board, ulong balance, bool bought)
+    {
+        UpgradePlatesContent.Plates plates = default;
+        using var scene = BoardScene.Create(boardText: board, coins: balance, more: w => plates = UpgradePlatesContent.Build(UIBuilder.Canvas(w, "Shop")));
+        var buttons = new List<RampButton>();
+        scene.Game.World.FindAll(buttons);
+        Assert.Contains(buttons, b => b.buttonName == RampButton.BuyAxeButtonName && b.requiredAmount == 100);
+
+        if (income) plates.Income.On_Income_Button_Press();
+        else plates.Range.On_Range_Button_Press();
+
+        var record = scene.Manager.gameplayData;
+        Assert.Equal(bought ? 1 : 0, income ? record.permanentIncomeUpgrades : record.permanentBulletRangeUpgrades);
+        Assert.Equal(bought ? balance - 50 : balance, scene.Coins.REMAINING_CURRENCY);
+        Assert.Equal(!bought, scene.Canvas.IsMessageShowing);
+        if (!bought) Assert.Equal((RampButton.NoAxeTitle, RampButton.NoAxeBody), (scene.Canvas.title!.Text, scene.Canvas.body!.Text));
     }
 }

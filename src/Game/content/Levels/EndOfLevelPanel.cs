@@ -18,6 +18,9 @@ public class EndOfLevelPanel : TavoBehaviour
             return;
         }
         opened = true;
+        // The panel hid itself before the level's record was loaded, so it still holds the record it saw at creation:
+        // the step must go into the manager's record, the one that is saved.
+        if (gameManager != null) glovePanel.OnSelfDistributionAction(gameManager);
         if (glovePanel.panelHolder.Exists()) glovePanel.panelHolder.GameObject.SetActive(true);
         glovePanel.Set_Next_Glove_Image();
     }
