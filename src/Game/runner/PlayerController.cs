@@ -254,13 +254,16 @@ public class PlayerController : TavoBehaviour
         var inventory = playerBase.playerInventory;
         if (gameplayData == null || inventory == null) return;
 
-        gameplayData.playerVfx_Index = Math.Clamp(gameplayData.playerVfx_Index, 0, Math.Max(0, inventory.playerVisuals.Count - 1));
+        // A glove level past the last figure shows the last figure but keeps the level the player earned: writing the
+        // clamped index back would take collected gloves away at every ramp start.
+        if (gameplayData.playerVfx_Index < 0) gameplayData.playerVfx_Index = 0;
+        int figureIndex = Math.Min(gameplayData.playerVfx_Index, Math.Max(0, inventory.playerVisuals.Count - 1));
         ParseLevels(gameplayData.weaponIds, levels);
 
         var type = ramp.ramp_Data?.rampType ?? ramp.rampType;
         if (type == RampType.COLLECTION || type == RampType.TREASURE)
         {
-            var figure = inventory.playerVisuals.Count > 0 ? inventory.playerVisuals[gameplayData.playerVfx_Index] : null;
+            var figure = inventory.playerVisuals.Count > 0 ? inventory.playerVisuals[figureIndex] : null;
             float x = FirstFigureOffset(levels.Count);
             for (int i = 0; i < levels.Count; i++)
             {

@@ -235,6 +235,10 @@ public sealed class KillSafetyTests : IDisposable
     /// <summary>A printed line without the wall-clock time a level line ends with.</summary>
     static string Repeatable(string line)
     {
+        // The start-up report gives wall-clock milliseconds; only the level it names repeats.
+        int startup = line.IndexOf("Startup: ", StringComparison.Ordinal);
+        int interactive = line.IndexOf(" interactive ", StringComparison.Ordinal);
+        if (startup >= 0 && interactive > startup) return line[..interactive];
         int wall = line.IndexOf(", wall ", StringComparison.Ordinal);
         return wall < 0 ? line : line[..wall];
     }

@@ -292,6 +292,20 @@ public class PlayerControllerTests
     }
 
     [Theory]
+    [InlineData(7, 7)]
+    [InlineData(-2, 0)]
+    public void A_glove_level_past_the_last_figure_shows_the_last_figure_and_keeps_the_level(int glove, int kept)
+    {
+        using var rig = RunnerRig.Build(new[] { RampType.COLLECTION }, board: "0");
+        rig.Data.playerVfx_Index = glove;
+        rig.Launch();
+        rig.Game.Step();
+
+        Assert.Equal(1, rig.Figures.ChildCount);
+        Assert.Equal(kept, rig.Data.playerVfx_Index);
+    }
+
+    [Theory]
     [InlineData(true, 1, 1)]
     [InlineData(true, -1, 0)]
     [InlineData(true, 7, 0)]
