@@ -32,15 +32,13 @@ public class Collection_Weapon_Behaviour : TavoBehaviour
         base.Awake();
         if (weaponData == null || bulletData == null)
             World.Log.Warning($"'{GameObject.Name}' has no weapon or bullet data; it throws nothing.");
-        preservedBulletData = bulletData?.ExtractData() ?? new BulletData();
-        preservedWeaponData = weaponData?.ExtractData() ?? new WeaponData();
+        WeaponNumbers.Preserve(bulletData, weaponData, out preservedBulletData, out preservedWeaponData);
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        bulletData = preservedBulletData!.ExtractData();
-        weaponData = preservedWeaponData!.ExtractData();
+        WeaponNumbers.Restore(preservedBulletData, preservedWeaponData, out bulletData, out weaponData);
     }
 
     protected override void Start()

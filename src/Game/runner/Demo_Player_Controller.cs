@@ -72,9 +72,7 @@ public class Demo_Player_Controller : TavoBehaviour
         var target = position;
         if (input.GetPointer(0))
             target.X = PlayerController.SteerX(position.X, input.PointerPosition.X - lastMouseXPosition, ramp.ramp_Data.dragSensitivity, World.Time.DeltaTime, ramp.ramp_Data.rampWidth);
-        float margin = ramp.IS_IT_COLLECTION_RAMP ? CollectionRampMargin : RampMargin;
-        if (position.Z < ramp.Get_End_Position().Z - margin) Transform.Position = target;
-        else (gameManager as GameManager)?.EndRamp(ramp);
+        RunnerDrive.MoveOrEndRamp(Transform, ramp, target, ramp.IS_IT_COLLECTION_RAMP ? CollectionRampMargin : RampMargin, gameManager);
     }
 
     protected override void LateUpdate()
@@ -84,8 +82,7 @@ public class Demo_Player_Controller : TavoBehaviour
 
     protected override void FixedUpdate()
     {
-        if (gameState != GameState.GAME_PLAY_STARTED || !rig.Exists() || !currentRamp.Exists() || currentRamp.ramp_Data == null) return;
-        rig.Velocity = new Vector3(0f, 0f, currentRamp.ramp_Data.movementSpeed * World.Time.FixedDeltaTime);
+        if (gameState == GameState.GAME_PLAY_STARTED) RunnerDrive.DriveForward(rig, currentRamp, World.Time.FixedDeltaTime);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -66,9 +66,7 @@ public class PlayerController : TavoBehaviour
         else if (steer != 0f)
             target.X = ClampToRamp(position.X + steer * KeySteerSpeed * World.Time.DeltaTime, data.rampWidth);
 
-        float margin = ramp.IS_IT_COLLECTION_RAMP ? CollectionRampMargin : RampMargin;
-        if (position.Z < ramp.Get_End_Position().Z - margin) Transform.Position = target;
-        else (gameManager as GameManager)?.EndRamp(ramp);
+        RunnerDrive.MoveOrEndRamp(Transform, ramp, target, ramp.IS_IT_COLLECTION_RAMP ? CollectionRampMargin : RampMargin, gameManager);
     }
 
     protected override void LateUpdate()
@@ -78,8 +76,7 @@ public class PlayerController : TavoBehaviour
 
     protected override void FixedUpdate()
     {
-        if (gameState != GameState.GAME_PLAY_STARTED || !rig.Exists() || !currentRamp.Exists() || currentRamp.ramp_Data == null) return;
-        rig.Velocity = new Vector3(0f, 0f, currentRamp.ramp_Data.movementSpeed * World.Time.FixedDeltaTime);
+        if (gameState == GameState.GAME_PLAY_STARTED) RunnerDrive.DriveForward(rig, currentRamp, World.Time.FixedDeltaTime);
     }
 
     /// <summary>The sideways position after a drag of <paramref name="dragPixels"/> in one frame, kept within the ramp's whole half-width.</summary>

@@ -33,15 +33,13 @@ public class Weapon : TavoBehaviour
     {
         base.Awake();
         collectableObject = GetComponent<CollectibleObject>();
-        preservedBulletData = bulletData?.ExtractData() ?? new BulletData();
-        preservedWeaponData = weaponData?.ExtractData() ?? new WeaponData();
+        WeaponNumbers.Preserve(bulletData, weaponData, out preservedBulletData, out preservedWeaponData);
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        bulletData = preservedBulletData!.ExtractData();
-        weaponData = preservedWeaponData!.ExtractData();
+        WeaponNumbers.Restore(preservedBulletData, preservedWeaponData, out bulletData, out weaponData);
     }
 
     protected override void Update()
