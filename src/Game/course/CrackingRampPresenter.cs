@@ -4,18 +4,14 @@ using Ramplight.Engine;
 namespace Ramplight.Game;
 
 /// <summary>Shows a breakable ramp object's counted hits; its pieces shrink as it cracks and fly off once when it breaks.</summary>
-public abstract class CrackingRampPresenter : TavoBehaviour
+public abstract class CrackingRampPresenter : RampObjectPresenter
 {
-    public RampObject? rampObject;
     public TextLabel? textMesh;
     public MeshFilter?[] brokenStoneMeshes = Array.Empty<MeshFilter?>();
     bool broken;
 
     /// <summary>Whether the pieces have flown off.</summary>
     public bool IS_BROKEN => broken;
-
-    /// <summary>What the object is called in log lines ("Stone", "Treasure box").</summary>
-    protected abstract string Kind { get; }
 
     /// <summary>The transform whose children are the pieces.</summary>
     protected abstract Transform? PiecesHolder { get; }
@@ -35,19 +31,6 @@ public abstract class CrackingRampPresenter : TavoBehaviour
         var pieces = new MeshFilter?[holder.ChildCount];
         for (int i = 0; i < pieces.Length; i++) pieces[i] = holder.GetChild(i).GameObject.GetComponent<MeshFilter>();
         return pieces;
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (rampObject.Exists()) rampObject.Register(this);
-        else World.Log.Warning($"{Kind} '{GameObject.Name}' has no ramp object to show.");
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (rampObject.Exists()) rampObject.DeRegister(this);
     }
 
     public override void OnHitRampObject(RampObject rampObject)

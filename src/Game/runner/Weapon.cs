@@ -45,13 +45,7 @@ public class Weapon : TavoBehaviour
     protected override void Update()
     {
         if (gameState != GameState.GAME_PLAY_STARTED) return;
-        fireCoolDown -= World.Time.DeltaTime;
-        if (!fireIsOn)
-        {
-            fireCoolDown = 0f;
-            return;
-        }
-        if (fireCoolDown > 0f) return;
+        if (!WeaponNumbers.ShotDue(ref fireCoolDown, fireIsOn, World.Time.DeltaTime)) return;
         float rate = weaponData!.fireRate * weaponData.fireRateMinimizer;
         fireCoolDown = rate > 0f ? 1f / rate : float.PositiveInfinity;
         if (weaponType == WeaponType.GUN) Fire();
