@@ -25,7 +25,7 @@ public abstract class CrackingRampPresenter : RampObjectPresenter
         brokenStoneMeshes = PiecesOf(PiecesHolder);
     }
 
-    internal static MeshFilter?[] PiecesOf(Transform? holder)
+    static MeshFilter?[] PiecesOf(Transform? holder)
     {
         if (!holder.Exists()) return Array.Empty<MeshFilter?>();
         var pieces = new MeshFilter?[holder.ChildCount];

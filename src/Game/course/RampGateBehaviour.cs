@@ -40,14 +40,7 @@ public abstract class RampGateBehaviour : RampObjectPresenter
     public int GATE_VALUE => rampObject.Exists() ? rampObject.OBJECT_GIVEN_HELATH + rampObject.OBJECT_CURRENT_HELATH : 0;
 
     /// <summary>How full the shield bar is, 0..1 (0 for a shield of no strength).</summary>
-    public float SHIELD_FRACTION
-    {
-        get
-        {
-            if (!rampObject.Exists() || rampObject.OBJECT_GIVEN_SHIELD == 0) return 0f;
-            return Math.Clamp((float)rampObject.OBJECT_CURRENT_SHIELD / rampObject.OBJECT_GIVEN_SHIELD, 0f, 1f);
-        }
-    }
+    public float SHIELD_FRACTION => rampObject.Exists() ? DemoShield.ShieldFraction(rampObject) : 0f;
 
     protected override void Awake()
     {

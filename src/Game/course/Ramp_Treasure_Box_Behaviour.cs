@@ -1,5 +1,4 @@
 using System.Numerics;
-using Com.Tavoline.Utility;
 using Ramplight.Engine;
 
 namespace Ramplight.Game;
