@@ -8,7 +8,7 @@ namespace Ramplight.Game;
 /// The prototype runner's driver: a tap starts play, every tap hits the ramp object under the pointer, a drag steers,
 /// and what the runner touches is carried off, cleared or ends play; one figure and one weapon are shown per ramp.
 /// </summary>
-public class Demo_Player_Controller : TavoBehaviour
+public class Demo_Player_Controller : RunnerDriver
 {
     public const float CollectionRampMargin = 3f;
     public const float RampMargin = 2f;
@@ -23,17 +23,7 @@ public class Demo_Player_Controller : TavoBehaviour
     public const string TreasureTag = "Treasure";
     public const string FinalObjectTag = "Final_Object";
 
-    public PlayerBase? playerBase;
-    public Rigidbody? rig;
-    public Ramp? currentRamp;
-    public float lastMouseXPosition;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        rig = GetComponent<Rigidbody>();
-        if (rig == null) World.Log.Warning($"{Name}: the prototype runner has no rigid body; it cannot move forward.");
-    }
+    protected override string Kind => "the prototype runner";
 
     protected override void Update()
     {
@@ -72,17 +62,7 @@ public class Demo_Player_Controller : TavoBehaviour
         var target = position;
         if (input.GetPointer(0))
             target.X = PlayerController.SteerX(position.X, input.PointerPosition.X - lastMouseXPosition, ramp.ramp_Data.dragSensitivity, World.Time.DeltaTime, ramp.ramp_Data.rampWidth);
-        RunnerDrive.MoveOrEndRamp(Transform, ramp, target, ramp.IS_IT_COLLECTION_RAMP ? CollectionRampMargin : RampMargin, gameManager);
-    }
-
-    protected override void LateUpdate()
-    {
-        if (gameState == GameState.GAME_PLAY_STARTED) lastMouseXPosition = World.Input.PointerPosition.X;
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (gameState == GameState.GAME_PLAY_STARTED) RunnerDrive.DriveForward(rig, currentRamp, World.Time.FixedDeltaTime);
+        MoveOrEndRamp(ramp, target, ramp.IS_IT_COLLECTION_RAMP ? CollectionRampMargin : RampMargin);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -140,15 +120,8 @@ public class Demo_Player_Controller : TavoBehaviour
         });
     }
 
-    public override void OnRampStart(Ramp ramp)
-    {
-        base.OnRampStart(ramp);
-        currentRamp = ramp;
-        Create_Visuals(ramp);
-    }
-
     /// <summary>Rebuilds the runner for <paramref name="ramp"/>: one figure, and the collection weapon on a collection ramp or the ramp's own weapon elsewhere.</summary>
-    public void Create_Visuals(Ramp ramp)
+    public override void Create_Visuals(Ramp ramp)
     {
         if (!playerBase.Exists())
         {

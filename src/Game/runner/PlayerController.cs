@@ -9,7 +9,7 @@ namespace Ramplight.Game;
 /// The runner's driver: steers sideways by pointer drag (or the play keys), drives forward at the ramp's speed, reacts
 /// to what it touches, ends each ramp near its end, turns income into coins and rebuilds its figures and weapons per ramp.
 /// </summary>
-public class PlayerController : TavoBehaviour
+public class PlayerController : RunnerDriver
 {
     public const string FloatIncomeKey = "_floatIncome";
     public const float CollectionRampMargin = 3.5f;
@@ -33,21 +33,12 @@ public class PlayerController : TavoBehaviour
     public const string CoinTag = "Coin";
     public const string SpringTag = "Spring";
 
-    public PlayerBase? playerBase;
     public CurrencySystem? coinSystem;
-    public Rigidbody? rig;
-    public Ramp? currentRamp;
-    public float lastMouseXPosition;
 
     readonly List<int> levels = new();
     Ramp? warnedGemRamp;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        rig = GetComponent<Rigidbody>();
-        if (rig == null) World.Log.Warning($"{Name}: the runner has no rigid body; it cannot move forward.");
-    }
+    protected override string Kind => "the runner";
 
     protected override void Update()
     {
@@ -66,17 +57,7 @@ public class PlayerController : TavoBehaviour
         else if (steer != 0f)
             target.X = ClampToRamp(position.X + steer * KeySteerSpeed * World.Time.DeltaTime, data.rampWidth);
 
-        RunnerDrive.MoveOrEndRamp(Transform, ramp, target, ramp.IS_IT_COLLECTION_RAMP ? CollectionRampMargin : RampMargin, gameManager);
-    }
-
-    protected override void LateUpdate()
-    {
-        if (gameState == GameState.GAME_PLAY_STARTED) lastMouseXPosition = World.Input.PointerPosition.X;
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (gameState == GameState.GAME_PLAY_STARTED) RunnerDrive.DriveForward(rig, currentRamp, World.Time.FixedDeltaTime);
+        MoveOrEndRamp(ramp, target, ramp.IS_IT_COLLECTION_RAMP ? CollectionRampMargin : RampMargin);
     }
 
     /// <summary>The sideways position after a drag of <paramref name="dragPixels"/> in one frame, kept within the ramp's whole half-width.</summary>
@@ -100,13 +81,6 @@ public class PlayerController : TavoBehaviour
         if (count <= 1) return 0f;
         int half = count / 2;
         return count % 2 == 1 ? -(half * FigureSpacing) : -(half * FigureSpacing - FigureSpacing / 2f);
-    }
-
-    public override void OnRampStart(Ramp ramp)
-    {
-        base.OnRampStart(ramp);
-        currentRamp = ramp;
-        Create_Visuals(ramp);
     }
 
     public override void OnIncome(Vector3 incomePoint, float incomeAmount)
@@ -237,7 +211,7 @@ public class PlayerController : TavoBehaviour
     }
 
     /// <summary>Rebuilds the figures and weapons for <paramref name="ramp"/>: one figure and throwing weapon per axe on the board, or the execution weapon.</summary>
-    public void Create_Visuals(Ramp ramp)
+    public override void Create_Visuals(Ramp ramp)
     {
         if (!playerBase.Exists())
         {

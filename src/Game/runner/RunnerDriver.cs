@@ -1,0 +1,54 @@
+using System.Numerics;
+using Ramplight.Engine;
+
+namespace Ramplight.Game;
+
+/// <summary>What both runner drivers share: the forward drive at the ramp's speed, the ramp's end, the drag's last pointer x and the rebuild per ramp.</summary>
+public abstract class RunnerDriver : TavoBehaviour
+{
+    public PlayerBase? playerBase;
+    public Rigidbody? rig;
+    public Ramp? currentRamp;
+    public float lastMouseXPosition;
+
+    /// <summary>What the runner is called in log lines ("the runner", ...).</summary>
+    protected abstract string Kind { get; }
+
+    /// <summary>Rebuilds the runner's figures and weapons for <paramref name="ramp"/>.</summary>
+    public abstract void Create_Visuals(Ramp ramp);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        rig = GetComponent<Rigidbody>();
+        if (rig == null) World.Log.Warning($"{Name}: {Kind} has no rigid body; it cannot move forward.");
+    }
+
+    protected override void LateUpdate()
+    {
+        if (gameState == GameState.GAME_PLAY_STARTED) lastMouseXPosition = World.Input.PointerPosition.X;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (gameState != GameState.GAME_PLAY_STARTED || !rig.Exists() || !currentRamp.Exists() || currentRamp.ramp_Data == null) return;
+        rig.Velocity = new Vector3(0f, 0f, currentRamp.ramp_Data.movementSpeed * World.Time.FixedDeltaTime);
+    }
+
+    public override void OnRampStart(Ramp ramp)
+    {
+        base.OnRampStart(ramp);
+        currentRamp = ramp;
+        Create_Visuals(ramp);
+    }
+
+    /// <summary>
+    /// Puts the runner at <paramref name="target"/> while it is more than <paramref name="margin"/> short of the ramp's end;
+    /// past that, tells the game manager the ramp has ended instead.
+    /// </summary>
+    protected void MoveOrEndRamp(Ramp ramp, Vector3 target, float margin)
+    {
+        if (Transform.Position.Z < ramp.Get_End_Position().Z - margin) Transform.Position = target;
+        else (gameManager as GameManager)?.EndRamp(ramp);
+    }
+}
