@@ -123,16 +123,10 @@ public class Demo_Player_Controller : RunnerDriver
     /// <summary>Rebuilds the runner for <paramref name="ramp"/>: one figure, and the collection weapon on a collection ramp or the ramp's own weapon elsewhere.</summary>
     public override void Create_Visuals(Ramp ramp)
     {
-        if (!playerBase.Exists())
-        {
-            World.Log.Warning($"{Name}: no player root to hang the figure on.");
-            return;
-        }
-        var figures = playerBase.playerVfxHolder;
-        var weapons = playerBase.weaponVfxHolder;
-        if (figures.Exists()) figures.TLE_DestroyAllChild(false);
-        if (weapons.Exists()) weapons.TLE_DestroyAllChild(false);
-        var inventory = playerBase.playerInventory;
+        if (!ClearVisuals("the figure", out var root)) return;
+        var figures = root.playerVfxHolder;
+        var weapons = root.weaponVfxHolder;
+        var inventory = root.playerInventory;
         if (gameplayData == null || inventory == null) return;
 
         gameplayData.playerVfx_Index = Clamp(gameplayData.playerVfx_Index, inventory.playerVisuals.Count);

@@ -213,16 +213,10 @@ public class PlayerController : RunnerDriver
     /// <summary>Rebuilds the figures and weapons for <paramref name="ramp"/>: one figure and throwing weapon per axe on the board, or the execution weapon.</summary>
     public override void Create_Visuals(Ramp ramp)
     {
-        if (!playerBase.Exists())
-        {
-            World.Log.Warning($"{Name}: no player root to hang the figures on.");
-            return;
-        }
-        var figures = playerBase.playerVfxHolder;
-        var weapons = playerBase.weaponVfxHolder;
-        if (figures.Exists()) figures.TLE_DestroyAllChild(false);
-        if (weapons.Exists()) weapons.TLE_DestroyAllChild(false);
-        var inventory = playerBase.playerInventory;
+        if (!ClearVisuals("the figures", out var root)) return;
+        var figures = root.playerVfxHolder;
+        var weapons = root.weaponVfxHolder;
+        var inventory = root.playerInventory;
         if (gameplayData == null || inventory == null) return;
 
         gameplayData.playerVfx_Index = Math.Clamp(gameplayData.playerVfx_Index, 0, Math.Max(0, inventory.playerVisuals.Count - 1));

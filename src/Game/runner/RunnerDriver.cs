@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Com.Tavoline.Utility;
 using Ramplight.Engine;
 
 namespace Ramplight.Game;
@@ -50,5 +52,22 @@ public abstract class RunnerDriver : TavoBehaviour
     {
         if (Transform.Position.Z < ramp.Get_End_Position().Z - margin) Transform.Position = target;
         else (gameManager as GameManager)?.EndRamp(ramp);
+    }
+
+    /// <summary>
+    /// Empties the figure and weapon holders for a rebuild and hands back the player root; false, with a log line saying
+    /// there is nothing to hang <paramref name="what"/> on, when there is no root.
+    /// </summary>
+    protected bool ClearVisuals(string what, [NotNullWhen(true)] out PlayerBase? root)
+    {
+        root = playerBase;
+        if (!root.Exists())
+        {
+            World.Log.Warning($"{Name}: no player root to hang {what} on.");
+            return false;
+        }
+        if (root.playerVfxHolder.Exists()) root.playerVfxHolder.TLE_DestroyAllChild(false);
+        if (root.weaponVfxHolder.Exists()) root.weaponVfxHolder.TLE_DestroyAllChild(false);
+        return true;
     }
 }
