@@ -61,7 +61,7 @@ public class Demo_Player_Controller : RunnerDriver
         var position = Transform.Position;
         var target = position;
         if (input.GetPointer(0))
-            target.X = PlayerController.SteerX(position.X, input.PointerPosition.X - lastMouseXPosition, ramp.ramp_Data.dragSensitivity, World.Time.DeltaTime, ramp.ramp_Data.rampWidth);
+            target.X = SteerX(position.X, input.PointerPosition.X - lastMouseXPosition, ramp.ramp_Data.dragSensitivity, World.Time.DeltaTime, ramp.ramp_Data.rampWidth);
         MoveOrEndRamp(ramp, target, ramp.IS_IT_COLLECTION_RAMP ? CollectionRampMargin : RampMargin);
     }
 

@@ -60,17 +60,6 @@ public class PlayerController : RunnerDriver
         MoveOrEndRamp(ramp, target, ramp.IS_IT_COLLECTION_RAMP ? CollectionRampMargin : RampMargin);
     }
 
-    /// <summary>The sideways position after a drag of <paramref name="dragPixels"/> in one frame, kept within the ramp's whole half-width.</summary>
-    public static float SteerX(float x, float dragPixels, float dragSensitivity, float frameTime, int rampWidth) =>
-        ClampToRamp(x + dragPixels * dragSensitivity * frameTime, rampWidth);
-
-    /// <summary>Clamps to [−h, h] with h the ramp width halved in whole units (a width of 5 gives ±2).</summary>
-    public static float ClampToRamp(float x, int rampWidth)
-    {
-        int half = rampWidth / 2;
-        return Math.Clamp(x, -half, half);
-    }
-
     /// <summary>How many steps a gate's two healths reach: their sum divided by the threshold, truncated; none for a threshold of 0 or less.</summary>
     public static int UpgradeSteps(int givenHealth, int currentHealth, int threshold) =>
         threshold > 0 ? (givenHealth + currentHealth) / threshold : 0;

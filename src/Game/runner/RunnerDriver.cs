@@ -44,6 +44,17 @@ public abstract class RunnerDriver : TavoBehaviour
         Create_Visuals(ramp);
     }
 
+    /// <summary>The sideways position after a drag of <paramref name="dragPixels"/> in one frame, kept within the ramp's whole half-width.</summary>
+    public static float SteerX(float x, float dragPixels, float dragSensitivity, float frameTime, int rampWidth) =>
+        ClampToRamp(x + dragPixels * dragSensitivity * frameTime, rampWidth);
+
+    /// <summary>Clamps to [−h, h] with h the ramp width halved in whole units (a width of 5 gives ±2).</summary>
+    public static float ClampToRamp(float x, int rampWidth)
+    {
+        int half = rampWidth / 2;
+        return Math.Clamp(x, -half, half);
+    }
+
     /// <summary>
     /// Puts the runner at <paramref name="target"/> while it is more than <paramref name="margin"/> short of the ramp's end;
     /// past that, tells the game manager the ramp has ended instead.
