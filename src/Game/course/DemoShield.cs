@@ -2,7 +2,7 @@ using Ramplight.Engine;
 
 namespace Ramplight.Game;
 
-/// <summary>What the simpler obstacle presenters share: the shield visual's own see-through material, and the fractions they show.</summary>
+/// <summary>What the obstacle presenters share besides watching their object: the shield visual's own see-through material, and the fractions they show.</summary>
 internal static class DemoShield
 {
     public const string TextureSlot = "_BaseMap";

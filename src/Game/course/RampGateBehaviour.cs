@@ -7,14 +7,13 @@ namespace Ramplight.Game;
 /// What range and speed gates share: the number on the gate, the shield bar, and the shield's blocks that fall off
 /// as the bar fills. The two gates differ only in their starting label, the blocks' spin and the red flash.
 /// </summary>
-public abstract class RampGateBehaviour : TavoBehaviour
+public abstract class RampGateBehaviour : RampObjectPresenter
 {
     public const string HitFormat = "+{0}";
     public const float BlockLifetime = 2f;
     public const float FlashTime = 0.25f;
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
 
-    public RampObject? rampObject;
     public MeshRenderer? quadRenderer;
     public TextLabel? textMesh;
     public UIImage? fillImage;
@@ -22,9 +21,8 @@ public abstract class RampGateBehaviour : TavoBehaviour
     public List<Transform> remainingBlocks = new();
     Transform? shieldHolder;
     int totalCount;
-#pragma warning disable CS0169 // Kept with the gate's authored layout; nothing reads it.
-    int currentBlockIndex;
-#pragma warning restore CS0169
+
+    protected override string Kind => "Gate";
 
     /// <summary>The label's format before the first hit.</summary>
     protected abstract string StartFormat { get; }
@@ -42,14 +40,7 @@ public abstract class RampGateBehaviour : TavoBehaviour
     public int GATE_VALUE => rampObject.Exists() ? rampObject.OBJECT_GIVEN_HELATH + rampObject.OBJECT_CURRENT_HELATH : 0;
 
     /// <summary>How full the shield bar is, 0..1 (0 for a shield of no strength).</summary>
-    public float SHIELD_FRACTION
-    {
-        get
-        {
-            if (!rampObject.Exists() || rampObject.OBJECT_GIVEN_SHIELD == 0) return 0f;
-            return Math.Clamp((float)rampObject.OBJECT_CURRENT_SHIELD / rampObject.OBJECT_GIVEN_SHIELD, 0f, 1f);
-        }
-    }
+    public float SHIELD_FRACTION => rampObject.Exists() ? DemoShield.ShieldFraction(rampObject) : 0f;
 
     protected override void Awake()
     {
@@ -61,19 +52,6 @@ public abstract class RampGateBehaviour : TavoBehaviour
         totalCount = shieldHolder.ChildCount;
         for (int i = shieldHolder.ChildCount - 1; i >= 0; i--) remainingBlocks.Add(shieldHolder.GetChild(i));
         shieldHolder.GameObject.SetActive(rampObject.Exists() && rampObject.hasShield);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (rampObject.Exists()) rampObject.Register(this);
-        else World.Log.Warning($"Gate '{GameObject.Name}' has no ramp object to show.");
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (rampObject.Exists()) rampObject.DeRegister(this);
     }
 
     protected override void Start()

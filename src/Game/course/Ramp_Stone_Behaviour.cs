@@ -6,7 +6,7 @@ using Ramplight.Engine;
 namespace Ramplight.Game;
 
 /// <summary>Shows a stone's remaining hits; its rock pieces shrink as it cracks and fly forward apart when it breaks.</summary>
-public class Ramp_Stone_Behaviour : TavoBehaviour
+public class Ramp_Stone_Behaviour : CrackingRampPresenter
 {
     public const float BreakForce = 500f;
     public const float BreakTorque = 100f;
@@ -15,73 +15,20 @@ public class Ramp_Stone_Behaviour : TavoBehaviour
     public const float GemScatter = 0.25f;
     public const float GemJumpTime = 1f / 1.5f;
 
-    public RampObject? rampObject;
-    public TextLabel? textMesh;
     public Transform? stoneVFX;
-    public MeshFilter?[] brokenStoneMeshes = Array.Empty<MeshFilter?>();
-    bool broken;
 
-    /// <summary>Whether the stone has flown apart.</summary>
-    public bool IS_BROKEN => broken;
+    protected override string Kind => "Stone";
+    protected override Transform? PiecesHolder => stoneVFX;
 
-    protected override void Awake()
+    protected override void Burst(MeshFilter piece, RandomSource random)
     {
-        base.Awake();
-        brokenStoneMeshes = PiecesOf(stoneVFX);
-    }
-
-    internal static MeshFilter?[] PiecesOf(Transform? holder)
-    {
-        if (!holder.Exists()) return Array.Empty<MeshFilter?>();
-        var pieces = new MeshFilter?[holder.ChildCount];
-        for (int i = 0; i < pieces.Length; i++) pieces[i] = holder.GetChild(i).GameObject.GetComponent<MeshFilter>();
-        return pieces;
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (rampObject.Exists()) rampObject.Register(this);
-        else World.Log.Warning($"Stone '{GameObject.Name}' has no ramp object to show.");
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (rampObject.Exists()) rampObject.DeRegister(this);
-    }
-
-    public override void OnHitRampObject(RampObject rampObject)
-    {
-        if (textMesh != null) textMesh.Text = (rampObject.OBJECT_GIVEN_HELATH - rampObject.OBJECT_CURRENT_HELATH).ToString();
-        if (BrokenPercentage.Of(rampObject) is { } percentage) ReactAsBrokenPercentage(percentage);
-    }
-
-    /// <summary>Shrinks the pieces with the crack, or at 100 % throws them forward apart and hides the label.</summary>
-    public void ReactAsBrokenPercentage(float brokenPercentage)
-    {
-        if (brokenPercentage <= BrokenPercentage.CrackLimit)
-        {
-            var s = new Vector3(BrokenPercentage.CrackScale(brokenPercentage));
-            foreach (var piece in brokenStoneMeshes)
-                if (piece.Exists()) piece.Transform.LocalScale = s;
-            return;
-        }
-        if (brokenPercentage < BrokenPercentage.Broken || broken) return;
-        broken = true;
-        var random = World.Random;
-        foreach (var piece in brokenStoneMeshes)
-        {
-            if (!piece.Exists()) continue;
-            var body = piece.GameObject.GetComponent<Rigidbody>() ?? piece.GameObject.AddComponent<Rigidbody>();
-            var d = TavoExtensions.TLE_GetRandomDirection3D(random);
-            body.AddForce(new Vector3(1f + BreakForce * d.X, 1f + BreakForce * d.Y, MathF.Abs(1f + BreakForce * d.Z)));
-            float r1 = random.Range(-1f, 1f), r2 = random.Range(-1f, 1f), r3 = random.Range(-1f, 1f);
-            body.AddTorque(new Vector3(BreakTorque * r1, BreakTorque * r2, BreakTorque * r3));
-            piece.Transform.TweenScale(Vector3.Zero, ShrinkTime);
-            EngineObject.Destroy(piece.GameObject, PieceLifetime);
-        }
-        if (textMesh != null) textMesh.GameObject.SetActive(false);
+        var body = piece.GameObject.GetComponent<Rigidbody>() ?? piece.GameObject.AddComponent<Rigidbody>();
+        var d = TavoExtensions.TLE_GetRandomDirection3D(random);
+        body.AddForce(new Vector3(1f + BreakForce * d.X, 1f + BreakForce * d.Y, MathF.Abs(1f + BreakForce * d.Z)));
+        float r1 = random.Range(-1f, 1f), r2 = random.Range(-1f, 1f), r3 = random.Range(-1f, 1f);
+        body.AddTorque(new Vector3(BreakTorque * r1, BreakTorque * r2, BreakTorque * r3));
+        piece.Transform.TweenScale(Vector3.Zero, ShrinkTime);
+        EngineObject.Destroy(piece.GameObject, PieceLifetime);
     }
 
     /// <summary>Lets the gems of the last break hop out one after another to spots close by.</summary>

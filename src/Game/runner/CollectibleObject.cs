@@ -100,13 +100,7 @@ public class CollectibleObject : TavoBehaviour
     {
         // A refresh still waiting its frame would switch the collider back on after this took the pick-up away.
         StopRefresh();
-        if (selfCollider != null) selfCollider.Enabled = false;
-        canvas?.SetActive(false);
-        SetFill(0);
-        isReadyToPickUp = false;
-        isAlreadyCapturing = false;
-        currentCaptureTime = 0;
-        captureObject = null;
+        PutAway();
         if (re_collectible) SetObjectCollectable();
     }
 
@@ -115,6 +109,12 @@ public class CollectibleObject : TavoBehaviour
         StopRefresh();
         Transform.SetParent(null);
         Transform.EulerAngles = Vector3.Zero;
+        PutAway();
+    }
+
+    /// <summary>Switches the pick-up off and forgets any capture in progress.</summary>
+    void PutAway()
+    {
         if (selfCollider != null) selfCollider.Enabled = false;
         canvas?.SetActive(false);
         SetFill(0);

@@ -32,15 +32,13 @@ public class Collection_Weapon_Behaviour : TavoBehaviour
         base.Awake();
         if (weaponData == null || bulletData == null)
             World.Log.Warning($"'{GameObject.Name}' has no weapon or bullet data; it throws nothing.");
-        preservedBulletData = bulletData?.ExtractData() ?? new BulletData();
-        preservedWeaponData = weaponData?.ExtractData() ?? new WeaponData();
+        WeaponNumbers.Preserve(bulletData, weaponData, out preservedBulletData, out preservedWeaponData);
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        bulletData = preservedBulletData!.ExtractData();
-        weaponData = preservedWeaponData!.ExtractData();
+        WeaponNumbers.Restore(preservedBulletData, preservedWeaponData, out bulletData, out weaponData);
     }
 
     protected override void Start()
@@ -53,14 +51,7 @@ public class Collection_Weapon_Behaviour : TavoBehaviour
     protected override void Update()
     {
         if (gameState != GameState.GAME_PLAY_STARTED) return;
-        fireCoolDown -= World.Time.DeltaTime;
-        // Switched off, the weapon waits with an empty cool-down, so that the first grab after FireOn comes at once.
-        if (!fireIsOn)
-        {
-            fireCoolDown = 0f;
-            return;
-        }
-        if (fireCoolDown > 0f) return;
+        if (!WeaponNumbers.ShotDue(ref fireCoolDown, fireIsOn, World.Time.DeltaTime)) return;
         if (fakeAxe.Exists()) fakeAxe!.SetActive(true);
         if (anim.Exists()) anim!.SetTrigger(GrabTrigger);
         SetCoolDown(1f / (weaponData!.fireRate + RuntimeSpeed));

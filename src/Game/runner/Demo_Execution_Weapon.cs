@@ -16,7 +16,6 @@ public class Demo_Execution_Weapon : TavoBehaviour
         var aim = weaponDirection;
         if (!aim.Exists())
         {
-            // Without its own sight line the weapon aims along itself.
             if (!reportedNoDirection) World.Log.Warning($"{Name}: no weapon direction is set; the weapon aims along itself.");
             reportedNoDirection = true;
             aim = Transform;

@@ -8,7 +8,7 @@ namespace Ramplight.Game;
 /// The prototype runner's driver: a tap starts play, every tap hits the ramp object under the pointer, a drag steers,
 /// and what the runner touches is carried off, cleared or ends play; one figure and one weapon are shown per ramp.
 /// </summary>
-public class Demo_Player_Controller : TavoBehaviour
+public class Demo_Player_Controller : RunnerDriver
 {
     public const float CollectionRampMargin = 3f;
     public const float RampMargin = 2f;
@@ -23,17 +23,7 @@ public class Demo_Player_Controller : TavoBehaviour
     public const string TreasureTag = "Treasure";
     public const string FinalObjectTag = "Final_Object";
 
-    public PlayerBase? playerBase;
-    public Rigidbody? rig;
-    public Ramp? currentRamp;
-    public float lastMouseXPosition;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        rig = GetComponent<Rigidbody>();
-        if (rig == null) World.Log.Warning($"{Name}: the prototype runner has no rigid body; it cannot move forward.");
-    }
+    protected override string Kind => "the prototype runner";
 
     protected override void Update()
     {
@@ -71,21 +61,8 @@ public class Demo_Player_Controller : TavoBehaviour
         var position = Transform.Position;
         var target = position;
         if (input.GetPointer(0))
-            target.X = PlayerController.SteerX(position.X, input.PointerPosition.X - lastMouseXPosition, ramp.ramp_Data.dragSensitivity, World.Time.DeltaTime, ramp.ramp_Data.rampWidth);
-        float margin = ramp.IS_IT_COLLECTION_RAMP ? CollectionRampMargin : RampMargin;
-        if (position.Z < ramp.Get_End_Position().Z - margin) Transform.Position = target;
-        else (gameManager as GameManager)?.EndRamp(ramp);
-    }
-
-    protected override void LateUpdate()
-    {
-        if (gameState == GameState.GAME_PLAY_STARTED) lastMouseXPosition = World.Input.PointerPosition.X;
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (gameState != GameState.GAME_PLAY_STARTED || !rig.Exists() || !currentRamp.Exists() || currentRamp.ramp_Data == null) return;
-        rig.Velocity = new Vector3(0f, 0f, currentRamp.ramp_Data.movementSpeed * World.Time.FixedDeltaTime);
+            target.X = SteerX(position.X, input.PointerPosition.X - lastMouseXPosition, ramp.ramp_Data.dragSensitivity, World.Time.DeltaTime, ramp.ramp_Data.rampWidth);
+        MoveOrEndRamp(ramp, target, ramp.IS_IT_COLLECTION_RAMP ? CollectionRampMargin : RampMargin);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -143,26 +120,13 @@ public class Demo_Player_Controller : TavoBehaviour
         });
     }
 
-    public override void OnRampStart(Ramp ramp)
-    {
-        base.OnRampStart(ramp);
-        currentRamp = ramp;
-        Create_Visuals(ramp);
-    }
-
     /// <summary>Rebuilds the runner for <paramref name="ramp"/>: one figure, and the collection weapon on a collection ramp or the ramp's own weapon elsewhere.</summary>
-    public void Create_Visuals(Ramp ramp)
+    public override void Create_Visuals(Ramp ramp)
     {
-        if (!playerBase.Exists())
-        {
-            World.Log.Warning($"{Name}: no player root to hang the figure on.");
-            return;
-        }
-        var figures = playerBase.playerVfxHolder;
-        var weapons = playerBase.weaponVfxHolder;
-        if (figures.Exists()) figures.TLE_DestroyAllChild(false);
-        if (weapons.Exists()) weapons.TLE_DestroyAllChild(false);
-        var inventory = playerBase.playerInventory;
+        if (!ClearVisuals("the figure", out var root)) return;
+        var figures = root.playerVfxHolder;
+        var weapons = root.weaponVfxHolder;
+        var inventory = root.playerInventory;
         if (gameplayData == null || inventory == null) return;
 
         gameplayData.playerVfx_Index = Clamp(gameplayData.playerVfx_Index, inventory.playerVisuals.Count);

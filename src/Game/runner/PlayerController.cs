@@ -9,7 +9,7 @@ namespace Ramplight.Game;
 /// The runner's driver: steers sideways by pointer drag (or the play keys), drives forward at the ramp's speed, reacts
 /// to what it touches, ends each ramp near its end, turns income into coins and rebuilds its figures and weapons per ramp.
 /// </summary>
-public class PlayerController : TavoBehaviour
+public class PlayerController : RunnerDriver
 {
     public const string FloatIncomeKey = "_floatIncome";
     public const float CollectionRampMargin = 3.5f;
@@ -33,21 +33,12 @@ public class PlayerController : TavoBehaviour
     public const string CoinTag = "Coin";
     public const string SpringTag = "Spring";
 
-    public PlayerBase? playerBase;
     public CurrencySystem? coinSystem;
-    public Rigidbody? rig;
-    public Ramp? currentRamp;
-    public float lastMouseXPosition;
 
     readonly List<int> levels = new();
     Ramp? warnedGemRamp;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        rig = GetComponent<Rigidbody>();
-        if (rig == null) World.Log.Warning($"{Name}: the runner has no rigid body; it cannot move forward.");
-    }
+    protected override string Kind => "the runner";
 
     protected override void Update()
     {
@@ -66,31 +57,7 @@ public class PlayerController : TavoBehaviour
         else if (steer != 0f)
             target.X = ClampToRamp(position.X + steer * KeySteerSpeed * World.Time.DeltaTime, data.rampWidth);
 
-        float margin = ramp.IS_IT_COLLECTION_RAMP ? CollectionRampMargin : RampMargin;
-        if (position.Z < ramp.Get_End_Position().Z - margin) Transform.Position = target;
-        else (gameManager as GameManager)?.EndRamp(ramp);
-    }
-
-    protected override void LateUpdate()
-    {
-        if (gameState == GameState.GAME_PLAY_STARTED) lastMouseXPosition = World.Input.PointerPosition.X;
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (gameState != GameState.GAME_PLAY_STARTED || !rig.Exists() || !currentRamp.Exists() || currentRamp.ramp_Data == null) return;
-        rig.Velocity = new Vector3(0f, 0f, currentRamp.ramp_Data.movementSpeed * World.Time.FixedDeltaTime);
-    }
-
-    /// <summary>The sideways position after a drag of <paramref name="dragPixels"/> in one frame, kept within the ramp's whole half-width.</summary>
-    public static float SteerX(float x, float dragPixels, float dragSensitivity, float frameTime, int rampWidth) =>
-        ClampToRamp(x + dragPixels * dragSensitivity * frameTime, rampWidth);
-
-    /// <summary>Clamps to [−h, h] with h the ramp width halved in whole units (a width of 5 gives ±2).</summary>
-    public static float ClampToRamp(float x, int rampWidth)
-    {
-        int half = rampWidth / 2;
-        return Math.Clamp(x, -half, half);
+        MoveOrEndRamp(ramp, target, ramp.IS_IT_COLLECTION_RAMP ? CollectionRampMargin : RampMargin);
     }
 
     /// <summary>How many steps a gate's two healths reach: their sum divided by the threshold, truncated; none for a threshold of 0 or less.</summary>
@@ -103,13 +70,6 @@ public class PlayerController : TavoBehaviour
         if (count <= 1) return 0f;
         int half = count / 2;
         return count % 2 == 1 ? -(half * FigureSpacing) : -(half * FigureSpacing - FigureSpacing / 2f);
-    }
-
-    public override void OnRampStart(Ramp ramp)
-    {
-        base.OnRampStart(ramp);
-        currentRamp = ramp;
-        Create_Visuals(ramp);
     }
 
     public override void OnIncome(Vector3 incomePoint, float incomeAmount)
@@ -240,18 +200,12 @@ public class PlayerController : TavoBehaviour
     }
 
     /// <summary>Rebuilds the figures and weapons for <paramref name="ramp"/>: one figure and throwing weapon per axe on the board, or the execution weapon.</summary>
-    public void Create_Visuals(Ramp ramp)
+    public override void Create_Visuals(Ramp ramp)
     {
-        if (!playerBase.Exists())
-        {
-            World.Log.Warning($"{Name}: no player root to hang the figures on.");
-            return;
-        }
-        var figures = playerBase.playerVfxHolder;
-        var weapons = playerBase.weaponVfxHolder;
-        if (figures.Exists()) figures.TLE_DestroyAllChild(false);
-        if (weapons.Exists()) weapons.TLE_DestroyAllChild(false);
-        var inventory = playerBase.playerInventory;
+        if (!ClearVisuals("the figures", out var root)) return;
+        var figures = root.playerVfxHolder;
+        var weapons = root.weaponVfxHolder;
+        var inventory = root.playerInventory;
         if (gameplayData == null || inventory == null) return;
 
         // A glove level past the last figure shows the last figure but keeps the level the player earned: writing the

@@ -33,27 +33,19 @@ public class Weapon : TavoBehaviour
     {
         base.Awake();
         collectableObject = GetComponent<CollectibleObject>();
-        preservedBulletData = bulletData?.ExtractData() ?? new BulletData();
-        preservedWeaponData = weaponData?.ExtractData() ?? new WeaponData();
+        WeaponNumbers.Preserve(bulletData, weaponData, out preservedBulletData, out preservedWeaponData);
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        bulletData = preservedBulletData!.ExtractData();
-        weaponData = preservedWeaponData!.ExtractData();
+        WeaponNumbers.Restore(preservedBulletData, preservedWeaponData, out bulletData, out weaponData);
     }
 
     protected override void Update()
     {
         if (gameState != GameState.GAME_PLAY_STARTED) return;
-        fireCoolDown -= World.Time.DeltaTime;
-        if (!fireIsOn)
-        {
-            fireCoolDown = 0f;
-            return;
-        }
-        if (fireCoolDown > 0f) return;
+        if (!WeaponNumbers.ShotDue(ref fireCoolDown, fireIsOn, World.Time.DeltaTime)) return;
         float rate = weaponData!.fireRate * weaponData.fireRateMinimizer;
         fireCoolDown = rate > 0f ? 1f / rate : float.PositiveInfinity;
         if (weaponType == WeaponType.GUN) Fire();
