@@ -156,8 +156,9 @@ public sealed class KillSafetyTests : IDisposable
             parsed = o;
             return 0;
         }).Parse(Arguments(folder, kill.Seed)).Invoke();
-        // A bound in case the repeat never prints the line after the kill.
-        var options = parsed! with { Frames = 20_000 };
+        // A bound in case the repeat never reaches the killed store: well past what a child lives through before its
+        // kill (a few thousand frames a second for at most eight seconds).
+        var options = parsed! with { Frames = 150_000 };
 
         int printed = kill.Lines.Count;
         var lines = new FrameLines();
