@@ -61,6 +61,20 @@ public static class AppCommand
             Description = "Show the drawing showcase instead of the game (RAMPLIGHT_SHOWCASE=cubes: only 700 identical cubes, uncapped).",
         };
 
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "Let the game play itself through the pointer, as a person would: buy, merge, run, steer and go on through the end panel; prints one line per level.",
+        };
+        var levels = new Option<int?>("--levels")
+        {
+            Description = "With --autoplay: stop after N levels (exit code 1 if they are not finished).",
+            HelpName = "N",
+        };
+        levels.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out int n) && n < 1) result.AddError("--levels must be 1 or more.");
+        });
+
         frames.Validators.Add(result =>
         {
             // Only a number is checked here; a word is already refused by the parser with its own message.
@@ -84,8 +98,15 @@ public static class AppCommand
 
         var root = new RootCommand("Ramplight: buy and merge axes, then slide a squad of axe-throwers down a chain of ramps.")
         {
-            headless, frames, seed, dataDir, screenshot, checkScreenshot, record, replay, crashAtFrame, showcase,
+            headless, frames, seed, dataDir, screenshot, checkScreenshot, record, replay, crashAtFrame, showcase, autoplay, levels,
         };
+        root.Validators.Add(result =>
+        {
+            if (result.GetResult(levels) is { Implicit: false } && !result.GetValue(autoplay)) result.AddError("--levels counts the levels of --autoplay; add --autoplay.");
+            if (result.GetValue(autoplay) && result.GetResult(replay) is { Implicit: false })
+                result.AddError("--autoplay plays by itself; it cannot be combined with --replay.");
+            if (result.GetValue(autoplay) && result.GetValue(showcase)) result.AddError("--autoplay plays the game; it cannot be combined with --showcase.");
+        });
         root.Validators.Add(result =>
         {
             bool wantsShot = result.GetResult(screenshot) is { Implicit: false };
@@ -106,6 +127,8 @@ public static class AppCommand
             RecordPath = parsed.GetValue(record),
             ReplayPath = parsed.GetValue(replay),
             CrashAtFrame = parsed.GetValue(crashAtFrame),
+            Autoplay = parsed.GetValue(autoplay),
+            Levels = parsed.GetValue(levels),
         }));
         return root;
     }

@@ -33,6 +33,12 @@ public sealed record AppOptions
     /// <summary>Developer option: stop the run with an unhandled exception on this frame, to check crash reports.</summary>
     public int? CrashAtFrame { get; init; }
 
+    /// <summary>The game plays itself through synthesised pointer input and prints one line per level.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: quit once this many levels are finished; null plays on.</summary>
+    public int? Levels { get; init; }
+
     /// <summary>The frame time of headless runs.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
 }

@@ -69,7 +69,11 @@ public static class AppRunner
         Console.CancelKeyPress += onCancel;
         try
         {
-            return options.Headless ? RunHeadless(world, options, input, headlessDevices) : RunWindowed(world, options, input);
+            var autoplayer = options.Autoplay ? new AutoPlayer(world, Console.Out, options.Levels) : null;
+            int code = options.Headless
+                ? RunHeadless(world, options, input, (IInputSource?)autoplayer ?? headlessDevices)
+                : RunWindowed(world, options, input, autoplayer);
+            return code == ExitCodes.Success && autoplayer != null ? AutoplayResult(world, options, autoplayer) : code;
         }
         catch (Exception e)
         {
@@ -124,7 +128,19 @@ public static class AppRunner
     internal static string WindowTitle(World world) =>
         world.Prefs is SqlitePreferenceStore { Notice: { } notice } ? $"Ramplight — {notice}" : "Ramplight";
 
-    static int RunWindowed(World world, AppOptions options, RunInput input)
+    /// <summary>An autoplay that stopped short of its levels (or gave up on one) is a failed run, not a successful one.</summary>
+    static int AutoplayResult(World world, AppOptions options, AutoPlayer autoplayer)
+    {
+        if (autoplayer.Failure != null) return ExitCodes.Failure;
+        if (options.Levels is int wanted && !autoplayer.Done)
+        {
+            world.Log.Error($"Autoplay finished {autoplayer.Reports.Count} of {wanted} level(s) before the run ended.");
+            return ExitCodes.Failure;
+        }
+        return ExitCodes.Success;
+    }
+
+    static int RunWindowed(World world, AppOptions options, RunInput input, IInputSource? autoplayer)
     {
         // A screenshot run keeps the default size the picture is checked at, and leaves the player's placement alone.
         var settings = new WindowSettings
@@ -133,7 +149,7 @@ public static class AppRunner
             PlacementKey = options.ScreenshotPath == null && input.Replay == null ? WindowPlacementKey : null,
         };
         using var host = WindowHost.Open(settings, world);
-        input.Attach(host.Devices, options.CrashAtFrame);
+        input.Attach(autoplayer ?? host.Devices, options.CrashAtFrame);
         if (input.Replay is { } replay)
         {
             host.FollowsWindowSize = false;

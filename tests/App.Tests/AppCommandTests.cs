@@ -61,6 +61,9 @@ public class AppCommandTests
     [InlineData("--headless --frames 5 --screenshot shot.png", "cannot be combined with --headless")]
     [InlineData("--frames 5 --screenshot shot.jpg", "ending in .png")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--levels 2", "add --autoplay")]
+    [InlineData("--autoplay --levels 0", "--levels must be 1 or more")]
+    [InlineData("--autoplay --replay run.log", "cannot be combined with --replay")]
     [InlineData("--crash-at-frame 0", "--crash-at-frame must be 1 or more")]
     public void Bad_options_are_refused_with_a_message_and_nothing_runs(string args, string message)
     {
@@ -71,13 +74,22 @@ public class AppCommandTests
     }
 
     [Fact]
+    public void Autoplay_and_its_level_count_reach_the_run()
+    {
+        var (exit, options, _) = Parse("--headless", "--autoplay", "--levels", "3");
+        Assert.Equal(0, exit);
+        Assert.True(options!.Autoplay);
+        Assert.Equal(3, options.Levels);
+    }
+
+    [Fact]
     public void Help_lists_every_option()
     {
         var root = AppCommand.Create(_ => 0);
         var output = new StringWriter();
         int exit = root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
         Assert.Equal(0, exit);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--check-screenshot", "--record", "--replay" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--check-screenshot", "--record", "--replay", "--autoplay", "--levels" })
             Assert.Contains(option, output.ToString());
         // The forced crash is a developer option, documented in the README only.
         Assert.DoesNotContain("--crash-at-frame", output.ToString());

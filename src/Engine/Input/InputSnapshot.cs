@@ -29,10 +29,10 @@ public sealed class InputSnapshot
     /// <summary>Wheel movement this frame (positive away from the user).</summary>
     public float WheelDelta { get; set; }
 
-    public int TouchCount { get; private set; }
-
     /// <summary>Whether the window has the keyboard focus; a device without a window leaves it true.</summary>
     public bool HasFocus { get; set; } = true;
+
+    public int TouchCount { get; private set; }
 
     public bool IsButtonHeld(int button) => IsValidButton(button) && _buttonsHeld[button];
 

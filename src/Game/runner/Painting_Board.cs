@@ -38,6 +38,7 @@ public class Painting_Board : TavoBehaviour
     public int cellY;
     public int countOfDone;
     public float prefabSize = 0.2f;
+    bool ownsProgressBar;
 
     protected override void Awake()
     {
@@ -60,6 +61,8 @@ public class Painting_Board : TavoBehaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        // The bar's copy hangs on the hub's canvas, which outlives the level: it goes with its board.
+        if (ownsProgressBar && progressBar.Exists()) Destroy(progressBar);
     }
 
     void SetUpProgressBar()
@@ -70,6 +73,7 @@ public class Painting_Board : TavoBehaviour
             : null;
         if (holder == null) World.Log.Warning("The painting board found no canvas for its progress bar; the bar hangs at the scene's root.");
         progressBar = EngineObject.Instantiate(progressBar, holder, false);
+        ownsProgressBar = true;
         if (progressBar.Transform.ChildCount > 0) fillImage = progressBar.Transform.GetChild(0).GameObject.GetComponent<UIImage>();
         progressBar.SetActive(false);
     }

@@ -189,6 +189,30 @@ public class PaintingBoardTests
     }
 
     [Fact]
+    public void The_bars_copy_on_the_hubs_canvas_goes_with_its_board_when_the_level_is_left()
+    {
+        Painting_Board? board = null;
+        using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(Step)
+            .WithScene("Play", w =>
+            {
+                ExecutionContent.Register(w);
+                var template = w.Templates.Build(ww => ExecutionContent.BuildBoard(ww, Picture(30)));
+                board = EngineObject.Instantiate(template).GetComponent<Painting_Board>();
+            })
+            .WithScene("Next level")
+            .Build();
+        game.Step(3);
+        var bar = board!.progressBar!;
+        Assert.True(bar.Exists());
+
+        game.World.Scenes.Load(1);
+        game.Step(2);
+        Assert.False(board.Exists());
+        Assert.False(bar.Exists());
+        Assert.True(game.Hub.canvasManager.Exists());
+    }
+
+    [Fact]
     public void A_first_collection_ramp_places_the_board_at_once_a_later_one_after_three_seconds_and_the_bar_shows_on_the_execution_ramp()
     {
         using var scene = Build(Picture(30));

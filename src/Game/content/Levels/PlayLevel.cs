@@ -6,7 +6,8 @@ namespace Ramplight.Game;
 /// <summary>
 /// A play level's content: its manager, the main camera, the sun, the UI (level label at the top centre, the coin
 /// counter at the top right and the five panels), the merge board with its run and buy buttons and upgrade plates,
-/// and the course laid out from the level's file behind the board.
+/// the course laid out from the level's file behind the board, the runner at the course's start with the camera's
+/// follower, the level's painting board, and the glove panel that the success panel opens.
 /// </summary>
 public static class PlayLevel
 {
@@ -29,9 +30,6 @@ public static class PlayLevel
         // With the default ambient, a full-strength sun washes the light ramp colours out to white.
         sun.Intensity = SunIntensity;
 
-        RunnerContent.Register(world);
-        ExecutionContent.AddBoard(world, number);
-
         var canvas = UIBuilder.Canvas(world, "LevelCanvas");
         var levelLabel = UIBuilder.Label(canvas, LevelLabel.Prefix + number, AnchorPreset.Top, new Vector2(520f, 112f),
             new Vector2(0f, -LevelLook.TopMargin), LevelLook.CounterSize, Color.White, bold: true, name: "LevelText");
@@ -50,6 +48,14 @@ public static class PlayLevel
 
         MergeBoardContent.Build(world, camera);
         UpgradePlatesContent.BuildInto(panels.Starting);
-        LevelCourseContent.Build(world, number, MergeBoardContent.CourseStart);
+        var builder = LevelCourseContent.Build(world, number, MergeBoardContent.CourseStart);
+
+        PlayerRootContent.AddCameraFollower(camera);
+        PlayerRootContent.Place(world, MergeBoardContent.CourseStart, manager.coinCurrencySystem);
+        builder.playerPrefab = world.Templates.Load(PlayerRootContent.TemplateName);
+        new GameObject(world, "Course_Pickups").AddComponent<Course_Pickups>().builder = builder;
+        ExecutionContent.AddBoard(world, number);
+        var endPanel = new GameObject(world, "End_Of_Level_Panel").AddComponent<EndOfLevelPanel>();
+        endPanel.glovePanel = GlovePanel.Build(canvas);
     }
 }

@@ -1,0 +1,406 @@
+using System.Diagnostics;
+using System.Numerics;
+using Com.Tavoline.Utility;
+using Ramplight.Engine;
+using Ramplight.Game;
+
+namespace Ramplight.App;
+
+/// <summary>
+/// Plays the game as a person would, through the pointer alone: it reads what the game shows to decide, then
+/// presses, drags and releases as the mouse does. Between runs it buys axes with the 3D buy button, drags equal axes
+/// onto each other and presses the run button; in a run it drags sideways toward open gates, gems and coins; at the
+/// end it collects a full glove and presses Next. It prints one line per level and quits after the levels asked for.
+/// </summary>
+public sealed class AutoPlayer : IInputSource
+{
+    /// <summary>Frames to let the game answer a press (button tweens, merges, panels) before the next decision.</summary>
+    public const int SettleFrames = 20;
+    /// <summary>Frames a drag on the board takes from cell to cell.</summary>
+    public const int DragFrames = 8;
+    /// <summary>The most the steering pointer moves in one frame, in pixels.</summary>
+    public const float MaxSteerPixels = 40f;
+    /// <summary>How far ahead (world units) the runner looks for something to steer to.</summary>
+    public const float LookAhead = 9f;
+    /// <summary>Simulated seconds a level may take before the autoplayer gives up on it.</summary>
+    public const float StallSeconds = 600f;
+    /// <summary>World units of travel in which the execution sweep goes across the ramp and back.</summary>
+    public const float SweepLength = 1f;
+    /// <summary>Frames the end panel is watched before Next is pressed, so its bar and income are seen.</summary>
+    public const int EndPanelFrames = 90;
+
+    enum StepKind { Idle, Press, Move, Release }
+
+    readonly record struct Step(StepKind Kind, Vector2 Position);
+
+    readonly World world;
+    readonly TextWriter output;
+    readonly int? levelsWanted;
+    readonly Queue<Step> steps = new();
+    readonly List<Collider> colliders = new();
+    readonly List<Collector> collectors = new();
+    readonly List<RampButton> buttons = new();
+    readonly List<Button> uiButtons = new();
+    readonly Stopwatch wall = Stopwatch.StartNew();
+
+    Vector2 position;
+    bool held, pressedNow, releasedNow;
+    bool steering;
+    Scene? scene;
+    float sceneStartTime;
+    double sceneStartWall;
+    int levelPlayed;
+    int endFrames;
+    int gems, cells;
+    bool reported;
+    bool quitting;
+
+    public AutoPlayer(World world, TextWriter output, int? levels)
+    {
+        this.world = world ?? throw new ArgumentNullException(nameof(world));
+        this.output = output ?? throw new ArgumentNullException(nameof(output));
+        levelsWanted = levels;
+    }
+
+    /// <summary>The levels finished so far, in order.</summary>
+    public List<LevelReport> Reports { get; } = new();
+
+    /// <summary>Whether every level asked for has been finished (always false without a number of levels).</summary>
+    public bool Done => levelsWanted is int n && Reports.Count >= n;
+
+    /// <summary>Why the autoplayer stopped before its levels were done; null while it plays or when it finished.</summary>
+    public string? Failure { get; private set; }
+
+    public void Sample(int frame, InputSnapshot into)
+    {
+        pressedNow = releasedNow = false;
+        if (steps.Count == 0 && !quitting) Decide();
+        if (steps.Count > 0) Apply(steps.Dequeue());
+        into.PointerPosition = position;
+        into.SetButtonHeld(0, held);
+        if (pressedNow) into.MarkButtonPressed(0);
+        if (releasedNow) into.MarkButtonReleased(0);
+    }
+
+    void Apply(Step step)
+    {
+        switch (step.Kind)
+        {
+            case StepKind.Press:
+                position = step.Position;
+                if (!held) pressedNow = true;
+                held = true;
+                break;
+            case StepKind.Move:
+                position = step.Position;
+                break;
+            case StepKind.Release:
+                if (held) releasedNow = true;
+                held = false;
+                break;
+        }
+    }
+
+    void Wait(int frames)
+    {
+        for (int i = 0; i < frames; i++) steps.Enqueue(new Step(StepKind.Idle, default));
+    }
+
+    /// <summary>A click as a hand makes it: press, hold a frame, release, then give the game time to answer.</summary>
+    void Click(Vector2 at)
+    {
+        steps.Enqueue(new Step(StepKind.Press, at));
+        steps.Enqueue(new Step(StepKind.Move, at));
+        steps.Enqueue(new Step(StepKind.Release, at));
+        Wait(SettleFrames);
+    }
+
+    void Drag(Vector2 from, Vector2 to)
+    {
+        steps.Enqueue(new Step(StepKind.Press, from));
+        for (int i = 1; i <= DragFrames; i++) steps.Enqueue(new Step(StepKind.Move, Vector2.Lerp(from, to, i / (float)DragFrames)));
+        steps.Enqueue(new Step(StepKind.Move, to));
+        steps.Enqueue(new Step(StepKind.Release, to));
+        Wait(SettleFrames);
+    }
+
+    void Decide()
+    {
+        if (!TavoTools.IsLiveIn(world)) return;
+        var hub = TavoTools.Instance!;
+        if (hub.sceneManager != null && hub.sceneManager.IsBusy) return;
+        var manager = world.FindFirst<GameManager>();
+        if (manager == null) return;
+
+        var active = manager.GameObject.Scene;
+        if (!ReferenceEquals(active, scene))
+        {
+            if (scene != null && Done)
+            {
+                Quit(null);
+                return;
+            }
+            scene = active;
+            sceneStartTime = world.Time.TimeSinceStart;
+            sceneStartWall = wall.Elapsed.TotalSeconds;
+            reported = false;
+            endFrames = 0;
+            steering = false;
+        }
+        if (world.Time.TimeSinceStart - sceneStartTime > StallSeconds)
+        {
+            Quit($"level {manager.gameplayData.currentLevelNumber + 1} did not end within {StallSeconds} simulated seconds");
+            return;
+        }
+
+        var canvas = hub.canvasManager;
+        if (canvas != null && canvas.IsMessageShowing && canvas.okButton.Exists())
+        {
+            EndSteering();
+            if (ScreenCentre(canvas.okButton) is { } ok) Click(ok);
+            return;
+        }
+
+        switch (manager.gameState)
+        {
+            case GameState.GAME_INITIALIZED:
+                PlayBoard(manager);
+                break;
+            case GameState.GAME_PLAY_STARTED:
+                levelPlayed = manager.gameplayData.currentLevelNumber + 1;
+                Steer();
+                break;
+            case GameState.GAME_PLAY_ENDED:
+                EndSteering();
+                FinishLevel(manager);
+                break;
+        }
+    }
+
+    void PlayBoard(GameManager manager)
+    {
+        var box = MergeManager.instance.Exists() ? MergeManager.instance.mergeBox : world.FindFirst<MergeBox>();
+        var camera = Camera.GetMain(world);
+        if (!box.Exists() || camera == null) return;
+        var grids = box.mergeGrids;
+        for (int i = 0; i < grids.Count; i++)
+            if (grids[i].Exists() && grids[i].IsMerging) return;
+
+        // Equal axes below the top level go onto each other first.
+        for (int a = 0; a < grids.Count; a++)
+        {
+            int? level = LevelIn(grids[a]);
+            if (level is not int la || la >= (int)Merge_Axe_Level.LEVEL_7) continue;
+            for (int b = a + 1; b < grids.Count; b++)
+            {
+                if (LevelIn(grids[b]) != la) continue;
+                Drag(Screen(camera, grids[a].CellPosition), Screen(camera, grids[b].CellPosition));
+                return;
+            }
+        }
+
+        RampButton? buy = null, run = null;
+        buttons.Clear();
+        world.FindAll(buttons);
+        foreach (var button in buttons)
+        {
+            if (button.buttonName == RampButton.BuyAxeButtonName) buy = button;
+            else if (button.buttonName == RampButton.PlayButtonName) run = button;
+        }
+        var coins = manager.coinCurrencySystem;
+        bool hasEmpty = false, hasAxe = false;
+        for (int i = 0; i < grids.Count; i++)
+        {
+            if (!grids[i].Exists()) continue;
+            if (grids[i].Get_Grid_Object() == null) hasEmpty = true;
+            else hasAxe = true;
+        }
+        if (buy != null && hasEmpty && coins.Exists() && coins.REMAINING_CURRENCY >= buy.requiredAmount)
+        {
+            Click(Screen(camera, buy.Transform.Position));
+            return;
+        }
+        if (run != null && hasAxe) Click(Screen(camera, run.Transform.Position));
+    }
+
+    static int? LevelIn(MergeGrid grid)
+    {
+        if (!grid.Exists()) return null;
+        var axe = grid.Get_Grid_Object();
+        var data = axe?.GetComponent<Merge_Axe_Data>();
+        return data != null ? (int)data.Merge_Axe_Level : null;
+    }
+
+    void Steer()
+    {
+        var runner = world.FindFirst<PlayerController>();
+        var ramp = runner?.currentRamp;
+        if (runner == null || !ramp.Exists() || ramp.ramp_Data == null) return;
+        var data = ramp.ramp_Data;
+        var at = runner.Transform.Position;
+        float half = data.rampWidth / 2;
+        float targetX = ramp.IS_IT_EXECUTION_RAMP ? Sweep(at.Z, half) : TargetX(at, half);
+
+        var screen = world.Screen;
+        var home = new Vector2(screen.Width * 0.5f, screen.Height * 0.3f);
+        if (!steering || !held)
+        {
+            steering = true;
+            steps.Enqueue(new Step(StepKind.Press, home));
+            return;
+        }
+        float frameTime = world.Time.DeltaTime > 0f ? world.Time.DeltaTime : AppOptions.HeadlessFrameTime;
+        float perPixel = data.dragSensitivity * frameTime;
+        float dx = targetX - at.X;
+        if (MathF.Abs(dx) < 0.02f || perPixel <= 0f)
+        {
+            steps.Enqueue(new Step(StepKind.Move, position));
+            return;
+        }
+        float pixels = Math.Clamp(dx / perPixel, -MaxSteerPixels, MaxSteerPixels);
+        var next = position + new Vector2(pixels, 0f);
+        if (next.X < 10f || next.X > screen.Width - 10f)
+        {
+            // Out of room on the screen: lift the finger and put it down in the middle again.
+            steps.Enqueue(new Step(StepKind.Release, position));
+            steps.Enqueue(new Step(StepKind.Press, home));
+            return;
+        }
+        steps.Enqueue(new Step(StepKind.Move, next));
+    }
+
+    /// <summary>Across the ramp and back once per <see cref="SweepLength"/> of travel, so the execution gun sweeps every column of the board.</summary>
+    static float Sweep(float z, float half)
+    {
+        if (half <= 0f) return 0f;
+        float phase = z % SweepLength / SweepLength;
+        float tri = phase < 0.5f ? phase * 4f - 1f : 3f - phase * 4f;
+        return tri * half;
+    }
+
+    /// <summary>The x of the nearest good thing ahead (an open gate, a gem, a coin), kept off a treasure that would end the run.</summary>
+    float TargetX(Vector3 at, float half)
+    {
+        colliders.Clear();
+        world.FindAll(colliders);
+        float bestDz = float.MaxValue, bestX = at.X;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.Enabled) continue;
+            var go = c.GameObject;
+            var p = c.Transform.Position;
+            float dz = p.Z - at.Z;
+            if (dz < 0.2f || dz > LookAhead) continue;
+            if (!IsWanted(go)) continue;
+            // A gate or gem soon ahead outweighs one further on only by its distance.
+            if (dz < bestDz)
+            {
+                bestDz = dz;
+                bestX = p.X;
+            }
+        }
+        float target = Math.Clamp(bestX, -half, half);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.Enabled || !c.GameObject.CompareTag(PlayerController.TreasureTag)) continue;
+            var ro = c.GameObject.GetComponent<RampObject>();
+            if (ro == null || ro.shieldHealth == ro.OBJECT_CURRENT_SHIELD) continue;
+            var p = c.Transform.Position;
+            float dz = p.Z - at.Z;
+            if (dz < 0f || dz > 3f || MathF.Abs(p.X - target) > 0.9f) continue;
+            target = Math.Clamp(p.X > 0f ? p.X - 1.5f : p.X + 1.5f, -half, half);
+        }
+        return target;
+    }
+
+    static bool IsWanted(GameObject go)
+    {
+        if (go.CompareTag(PlayerController.GemTag) || go.CompareTag(PlayerController.CoinTag)) return true;
+        if (go.CompareTag(PlayerController.RangeGateTag) || go.CompareTag(PlayerController.SpeedGateTag))
+        {
+            var ro = go.GetComponent<RampObject>();
+            return ro != null && !ro.hasShield;
+        }
+        return false;
+    }
+
+    void EndSteering()
+    {
+        if (!steering) return;
+        steering = false;
+        if (held) steps.Enqueue(new Step(StepKind.Release, position));
+    }
+
+    void FinishLevel(GameManager manager)
+    {
+        if (!manager.gameplayData.gameoverSuccess)
+        {
+            // A lost run is played again, as its retry button offers.
+            var retry = FindButton(manager.gameFaildUI, LevelPanels.RetryLabel + "Button");
+            if (++endFrames > EndPanelFrames && retry != null && ScreenCentre(retry) is { } r) Click(r);
+            return;
+        }
+        if (endFrames == 0)
+        {
+            collectors.Clear();
+            world.FindAll(collectors, includeInactive: true);
+            gems = 0;
+            foreach (var c in collectors) gems += c.COLLECTED_GEMS;
+        }
+        if (++endFrames < EndPanelFrames) return;
+        var glove = world.FindFirst<Glove_Progress>();
+        if (glove != null && glove.doneProgressingUI.Exists() && glove.doneProgressingUI.ActiveInHierarchy
+            && glove.collectButton.Exists() && glove.collectButton.GetComponent<Button>() is { } collect && ScreenCentre(collect) is { } at)
+        {
+            Click(at);
+            return;
+        }
+        var next = FindButton(manager.gameSuccessUI, LevelPanels.NextLabel + "Button");
+        if (next == null || ScreenCentre(next) is not { } nextAt) return;
+        if (!reported)
+        {
+            reported = true;
+            cells = Painting_Board.instance.Exists() ? Painting_Board.instance.countOfDone : 0;
+            var coins = manager.coinCurrencySystem.Exists() ? manager.coinCurrencySystem.REMAINING_CURRENCY : 0UL;
+            var report = new LevelReport(levelPlayed, coins, gems, cells, world.Time.TimeSinceStart - sceneStartTime,
+                wall.Elapsed.TotalSeconds - sceneStartWall);
+            Reports.Add(report);
+            output.WriteLine(report.ToString());
+            output.Flush();
+        }
+        Click(nextAt);
+    }
+
+    Button? FindButton(Component? panel, string name)
+    {
+        if (panel == null || !panel.Exists()) return null;
+        uiButtons.Clear();
+        panel.GetComponentsInChildren(uiButtons);
+        foreach (var b in uiButtons)
+            if (b.GameObject.Name == name && b.GameObject.ActiveInHierarchy) return b;
+        return null;
+    }
+
+    static Vector2? ScreenCentre(Component element)
+    {
+        var rect = element.GetComponent<RectTransform>();
+        if (rect == null || !element.GameObject.ActiveInHierarchy) return null;
+        return rect.GetScreenRect().Center;
+    }
+
+    static Vector2 Screen(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    void Quit(string? failure)
+    {
+        quitting = true;
+        Failure = failure;
+        if (failure != null) world.Log.Error("Autoplay stops: " + failure + ".");
+        world.Quit();
+    }
+}

@@ -1,0 +1,84 @@
+using Ramplight.Engine;
+using Ramplight.Game;
+
+namespace Ramplight.App.Tests;
+
+public sealed class AutoplayTests : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "ramplight-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(root)) Directory.Delete(root, true);
+    }
+
+    string Folder(string name)
+    {
+        string folder = Path.Combine(root, name);
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>Plays the App's own world with the autoplayer until it quits (or the frames run out) and returns its lines.</summary>
+    static (AutoPlayer Player, string Output, List<string> Errors) Play(string folder, int levels, int maxFrames = 20000)
+    {
+        using var run = new GameRun(folder);
+        var output = new StringWriter();
+        var player = new AutoPlayer(run.World, output, levels);
+        run.World.Input.Source = player;
+        run.Begin();
+        run.World.RunUntil(() => run.World.QuitRequested, maxFrames, AppOptions.HeadlessFrameTime);
+        return (player, output.ToString(), run.UnexpectedErrors());
+    }
+
+    static (int Level, ulong Coins, float Glove) Stored(string folder)
+    {
+        var log = new Log();
+        using var store = SqlitePreferenceStore.Open(Path.Combine(folder, DataFolder.PreferencesFileName), log);
+        string key = RecordStore.KeyBase(typeof(GameplayData), "") + "_";
+        return (store.GetInt(key + nameof(GameplayData.currentLevelNumber)), RecordStore.LoadUInt64(store, "COIN_SYSTEM", 0UL),
+            store.GetFloat(key + nameof(GameplayData.nextGloveProgress)));
+    }
+
+    [Fact]
+    public void From_a_fresh_folder_the_autoplayer_finishes_level_1_through_the_pointer_and_the_store_holds_level_2_with_more_coins()
+    {
+        string folder = Folder("fresh");
+        var (player, output, errors) = Play(folder, levels: 1);
+
+        Assert.True(player.Done, "level 1 finished; printed: " + output);
+        Assert.Null(player.Failure);
+        Assert.Empty(errors);
+        var report = Assert.Single(player.Reports);
+        Assert.Equal(1, report.Level);
+        Assert.StartsWith("level 1: coins ", output);
+        Assert.True(report.Cells > 0, "the painting board showed cells");
+        var (level, coins, glove) = Stored(folder);
+        Assert.Equal(1, level);
+        Assert.Equal(Glove_Progress.ProgressStep, glove, 5);
+        Assert.True(coins > 100, $"coins {coins}");
+        Assert.Equal(report.Coins, coins);
+    }
+
+    [Fact]
+    public void Two_runs_with_the_same_seed_print_the_same_lines_but_for_the_wall_time()
+    {
+        var first = Play(Folder("a"), levels: 2);
+        var second = Play(Folder("b"), levels: 2);
+        Assert.Equal(2, first.Player.Reports.Count);
+        Assert.Equal(first.Player.Reports.ConvertAll(r => r.Repeatable), second.Player.Reports.ConvertAll(r => r.Repeatable));
+    }
+
+    [Theory]
+    [InlineData(120, ExitCodes.Failure)]
+    [InlineData(null, ExitCodes.Success)]
+    public void An_autoplay_that_stops_short_of_its_levels_exits_with_a_failure(int? frames, int expected)
+    {
+        string folder = Folder("exit");
+        int exit = AppRunner.Run(new AppOptions { Headless = true, Autoplay = true, Levels = 1, Frames = frames, Seed = 1, DataDirectory = folder },
+            (out string problem) => { problem = "none"; return false; }, new StringWriter());
+        Assert.Equal(expected, exit);
+        string log = File.ReadAllText(Path.Combine(folder, AppRunner.LogFileName));
+        Assert.Equal(expected == ExitCodes.Failure, log.Contains("Autoplay finished 0 of 1 level(s)", StringComparison.Ordinal));
+    }
+}
