@@ -74,6 +74,7 @@ public partial class MergeGrid : TavoBehaviour
         var copy = Instantiate(newObject, newObject.Transform.Position, newObject.Transform.Rotation);
         if (storage.Exists()) storage.Store_This_Resource(copy.Transform, (Action?)null);
         if (_particleSystem.Exists()) _particleSystem.Play();
+        GameSounds.PlayOn(World, GameSound.Merge);
         holdingObject = copy;
         gridIsBusy = false;
         merging = false;

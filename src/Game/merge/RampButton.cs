@@ -83,6 +83,7 @@ public class RampButton : TavoBehaviour
         {
             World.Prefs.SetInt(ConstantManager.CLICK_TO_SPAWN_TUTORIAL_DONE, 1);
             currency.DeductCurrency(requiredAmount, 2f);
+            GameSounds.PlayOn(World, GameSound.Buy);
         }
         else
         {

@@ -55,6 +55,7 @@ public static class PlayLevel
         builder.playerPrefab = world.Templates.Load(PlayerRootContent.TemplateName);
         new GameObject(world, "Course_Pickups").AddComponent<Course_Pickups>().builder = builder;
         ExecutionContent.AddBoard(world, number);
+        new GameObject(world, "Board_Slow_Motion").AddComponent<BoardSlowMotion>();
         var endPanel = new GameObject(world, "End_Of_Level_Panel").AddComponent<EndOfLevelPanel>();
         endPanel.glovePanel = GlovePanel.Build(canvas);
     }
