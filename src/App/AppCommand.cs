@@ -61,6 +61,11 @@ public static class AppCommand
             Description = "Show the drawing showcase instead of the game (RAMPLIGHT_SHOWCASE=cubes: only 700 identical cubes, uncapped).",
         };
 
+        var prototype = new Option<bool>("--prototype")
+        {
+            Description = "Try the prototype sandbox instead of the game: the earlier tap-started runner, its obstacles, water, view cone and painters (keeps no progress).",
+        };
+
         var autoplay = new Option<bool>("--autoplay")
         {
             Description = "Let the game play itself through the pointer, as a person would: buy, merge, run, steer and go on through the end panel; prints one line per level.",
@@ -98,7 +103,7 @@ public static class AppCommand
 
         var root = new RootCommand("Ramplight: buy and merge axes, then slide a squad of axe-throwers down a chain of ramps.")
         {
-            headless, frames, seed, dataDir, screenshot, checkScreenshot, record, replay, crashAtFrame, showcase, autoplay, levels,
+            headless, frames, seed, dataDir, screenshot, checkScreenshot, record, replay, crashAtFrame, showcase, prototype, autoplay, levels,
         };
         root.Validators.Add(result =>
         {
@@ -106,6 +111,8 @@ public static class AppCommand
             if (result.GetValue(autoplay) && result.GetResult(replay) is { Implicit: false })
                 result.AddError("--autoplay plays by itself; it cannot be combined with --replay.");
             if (result.GetValue(autoplay) && result.GetValue(showcase)) result.AddError("--autoplay plays the game; it cannot be combined with --showcase.");
+            if (result.GetValue(autoplay) && result.GetValue(prototype)) result.AddError("--autoplay plays the game; it cannot be combined with --prototype.");
+            if (result.GetValue(showcase) && result.GetValue(prototype)) result.AddError("--showcase and --prototype are two different scenes; choose one.");
         });
         root.Validators.Add(result =>
         {
@@ -124,6 +131,7 @@ public static class AppCommand
             ScreenshotPath = parsed.GetValue(screenshot),
             CheckScreenshotPath = parsed.GetValue(checkScreenshot),
             Showcase = parsed.GetValue(showcase),
+            Prototype = parsed.GetValue(prototype),
             RecordPath = parsed.GetValue(record),
             ReplayPath = parsed.GetValue(replay),
             CrashAtFrame = parsed.GetValue(crashAtFrame),

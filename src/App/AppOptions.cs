@@ -24,6 +24,9 @@ public sealed record AppOptions
     /// <summary>Run the drawing showcase instead of the game.</summary>
     public bool Showcase { get; init; }
 
+    /// <summary>Run the prototype sandbox (the earlier runner, its obstacles and the effects) instead of the game; it keeps no progress.</summary>
+    public bool Prototype { get; init; }
+
     /// <summary>A file that receives every input event of the run with its frame number (see <c>InputLog</c> for the format).</summary>
     public string? RecordPath { get; init; }
 

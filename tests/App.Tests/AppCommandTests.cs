@@ -35,6 +35,13 @@ public class AppCommandTests
     }
 
     [Fact]
+    public void The_prototype_option_reaches_the_run_and_is_off_unless_given()
+    {
+        Assert.True(Parse("--prototype", "--frames", "120").Options!.Prototype);
+        Assert.False(Parse("--frames", "120").Options!.Prototype);
+    }
+
+    [Fact]
     public void The_record_replay_and_crash_options_reach_the_run()
     {
         var (exit, options, _) = Parse("--record", "in.txt", "--replay", "crash-1.txt", "--crash-at-frame", "90");
@@ -65,6 +72,8 @@ public class AppCommandTests
     [InlineData("--autoplay --levels 0", "--levels must be 1 or more")]
     [InlineData("--autoplay --replay run.log", "cannot be combined with --replay")]
     [InlineData("--crash-at-frame 0", "--crash-at-frame must be 1 or more")]
+    [InlineData("--prototype --autoplay", "cannot be combined with --prototype")]
+    [InlineData("--prototype --showcase", "choose one")]
     public void Bad_options_are_refused_with_a_message_and_nothing_runs(string args, string message)
     {
         var (exit, options, error) = Parse(args.Split(' '));
@@ -89,7 +98,7 @@ public class AppCommandTests
         var output = new StringWriter();
         int exit = root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
         Assert.Equal(0, exit);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--check-screenshot", "--record", "--replay", "--autoplay", "--levels" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--screenshot", "--check-screenshot", "--record", "--replay", "--autoplay", "--levels", "--prototype" })
             Assert.Contains(option, output.ToString());
         // The forced crash is a developer option, documented in the README only.
         Assert.DoesNotContain("--crash-at-frame", output.ToString());

@@ -10,9 +10,9 @@ namespace Ramplight.App.Tests;
 /// </summary>
 public sealed class GameRun : IDisposable
 {
-    public GameRun(string dataDirectory)
+    public GameRun(string dataDirectory, bool prototype = false)
     {
-        World = AppRunner.CreateWorld(new AppOptions { Headless = true, Seed = 1, DataDirectory = dataDirectory }, dataDirectory, Log);
+        World = AppRunner.CreateWorld(new AppOptions { Headless = true, Seed = 1, DataDirectory = dataDirectory, Prototype = prototype }, dataDirectory, Log);
         World.RethrowHookExceptions = true;
         World.Input.Source = Input;
     }

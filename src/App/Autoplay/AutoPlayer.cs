@@ -41,6 +41,7 @@ public sealed class AutoPlayer : IInputSource
     readonly List<Collector> collectors = new();
     readonly List<RampButton> buttons = new();
     readonly List<Button> uiButtons = new();
+    readonly List<UpgradeButton> upgrades = new();
     readonly Stopwatch wall = Stopwatch.StartNew();
 
     Vector2 position;
@@ -220,7 +221,26 @@ public sealed class AutoPlayer : IInputSource
             Click(Screen(camera, buy.Transform.Position));
             return;
         }
+        if (BuyUpgrade(coins)) return;
         if (run != null && hasAxe) Click(Screen(camera, run.Transform.Position));
+    }
+
+    /// <summary>With no axe to buy, the coins left go into the cheapest upgrade they pay for (income first at a tie).</summary>
+    bool BuyUpgrade(CurrencySystem? coins)
+    {
+        if (!coins.Exists()) return false;
+        upgrades.Clear();
+        world.FindAll(upgrades);
+        UpgradeButton? best = null;
+        foreach (var upgrade in upgrades)
+        {
+            if (upgrade.Price > coins.REMAINING_CURRENCY || !upgrade.upgrade_Plate.Exists()) continue;
+            if (best == null || upgrade.Price < best.Price || (upgrade.Price == best.Price && upgrade is IncomeUpgradeButton)) best = upgrade;
+        }
+        var icon = best?.upgrade_Plate?.buyButtonIcon;
+        if (icon == null || !icon.Exists() || ScreenCentre(icon) is not { } at) return false;
+        Click(at);
+        return true;
     }
 
     static int? LevelIn(MergeGrid grid)

@@ -34,6 +34,9 @@ public sealed class InputSnapshot
 
     public int TouchCount { get; private set; }
 
+    /// <summary>Whether the window has the keyboard focus; a device without a window leaves it true.</summary>
+    public bool HasFocus { get; set; } = true;
+
     public bool IsButtonHeld(int button) => IsValidButton(button) && _buttonsHeld[button];
 
     public void SetButtonHeld(int button, bool held)

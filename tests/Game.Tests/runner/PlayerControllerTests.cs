@@ -75,6 +75,17 @@ public class PlayerControllerTests
         Assert.Equal(0f, rig.Controller.Transform.Position.Y, 4);
     }
 
+    [Fact]
+    public void Steering_and_driving_allocate_nothing_in_steady_frames()
+    {
+        using var rig = RunnerRig.Build(OneTreasureRamp, length: 400f, board: "").Launch();
+        rig.Game.PressNext(new Vector2(100f, 100f)).Step(360);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Game.Step(120);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(rig.Controller.Transform.Position.Z > 1f);
+    }
+
     [Theory]
     [InlineData(RampType.TREASURE, 3f)]
     [InlineData(RampType.COLLECTION, 3.5f)]
