@@ -38,6 +38,36 @@ public sealed class MergeBoardFlowTests : IDisposable
     }
 
     [Fact]
+    public void Between_runs_B_buys_as_the_buy_button_does_and_Space_starts_the_run_as_the_run_button_does()
+    {
+        using var run = new GameRun(folder).Begin().ReachLevel1();
+        var box = MergeManager.instance!.mergeBox!;
+        var coins = run.World.FindFirst<GameManager>()!.coinCurrencySystem!;
+        var sounds = GameSounds.Of(run.World)!;
+
+        // Space on an empty board is refused with the run button's own message.
+        run.Input.KeyDown(run.Frame + 1, Key.Space).KeyUp(run.Frame + 2, Key.Space);
+        run.Step(15);
+        Dismiss(run, RampButton.NoAxeBody);
+
+        run.Input.KeyDown(run.Frame + 1, Key.B).KeyUp(run.Frame + 2, Key.B);
+        run.Step(15);
+        Assert.Equal("0", box.Get_Merge_Box_Data());
+        Assert.Equal(0UL, coins.REMAINING_CURRENCY);
+        Assert.Equal(1, sounds.StartedOf(GameSound.Buy));
+        run.Input.KeyDown(run.Frame + 1, Key.B).KeyUp(run.Frame + 2, Key.B);
+        run.Step(15);
+        Dismiss(run, RampButton.PoorBody);
+
+        run.Input.KeyDown(run.Frame + 1, Key.Space).KeyUp(run.Frame + 2, Key.Space);
+        run.StepUntil(() => run.Manager.gameState == GameState.GAME_PLAY_STARTED, "the run started from Space", 60);
+        // In the run the keys steer; B buys nothing more.
+        run.Input.KeyDown(run.Frame + 1, Key.B).KeyUp(run.Frame + 2, Key.B);
+        run.Step(15);
+        Assert.Equal("0", box.Get_Merge_Box_Data());
+    }
+
+    [Fact]
     public void On_a_fresh_install_axes_are_bought_merged_and_taken_into_a_run_by_pointer_alone()
     {
         using var run = new GameRun(folder).Begin().ReachLevel1();

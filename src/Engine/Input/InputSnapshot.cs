@@ -29,9 +29,6 @@ public sealed class InputSnapshot
     /// <summary>Wheel movement this frame (positive away from the user).</summary>
     public float WheelDelta { get; set; }
 
-    /// <summary>Whether the window has the keyboard focus; a device without a window leaves it true.</summary>
-    public bool HasFocus { get; set; } = true;
-
     public int TouchCount { get; private set; }
 
     /// <summary>Whether the window has the keyboard focus; a device without a window leaves it true.</summary>

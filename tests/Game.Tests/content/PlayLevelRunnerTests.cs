@@ -43,7 +43,8 @@ public class PlayLevelRunnerTests
             if (ramp.IS_IT_EXECUTION_RAMP) Assert.Equal(0, onRamp);
             else
             {
-                Assert.Equal(6, onRamp);
+                int rows = ramp.rampRules is { coinRows: >= 0 } rules ? rules.coinRows : 2;
+                Assert.Equal(rows * 3, onRamp);
                 rampsWithCoins++;
             }
         }
