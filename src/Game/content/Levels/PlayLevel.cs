@@ -31,6 +31,8 @@ public static class PlayLevel
         sun.Intensity = SunIntensity;
 
         var canvas = UIBuilder.Canvas(world, "LevelCanvas");
+        // Its rounded lower corners show; the upper ones lie above the screen.
+        UIBuilder.Panel(canvas, AnchorPreset.Top, new Vector2(1120f, LevelLook.TopBarHeight + 48f), new Vector2(0f, 48f), LevelLook.TopBar, 48f, "TopBar");
         var levelLabel = UIBuilder.Label(canvas, LevelLabel.Prefix + number, AnchorPreset.Top, new Vector2(520f, 112f),
             new Vector2(0f, -LevelLook.TopMargin), LevelLook.CounterSize, Color.White, bold: true, name: "LevelText");
         levelLabel.OutlineColor = LevelLook.Ink;
