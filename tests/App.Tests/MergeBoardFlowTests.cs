@@ -38,6 +38,19 @@ public sealed class MergeBoardFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_refusal_message_pops_in_from_smaller_to_full_size_in_a_quarter_second()
+    {
+        using var run = new GameRun(folder).Begin().ReachLevel1();
+        var canvas = run.Hub.canvasManager!;
+        var panel = canvas.okButton!.Transform.Parent!;
+        run.Input.KeyDown(run.Frame + 1, Key.Space).KeyUp(run.Frame + 2, Key.Space);
+        run.StepUntil(() => canvas.IsMessageShowing, "the refusal message", 30);
+        Assert.InRange(panel.LocalScale.X, PopIn.From - 0.01f, 0.99f);
+        run.Step((int)(PopIn.Time * 60f) + 3);
+        Assert.Equal(1f, panel.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void Between_runs_B_buys_as_the_buy_button_does_and_Space_starts_the_run_as_the_run_button_does()
     {
         using var run = new GameRun(folder).Begin().ReachLevel1();
