@@ -51,6 +51,22 @@ public sealed class MergeBoardFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_steering_hint_shows_as_the_run_starts_and_fades_away_once_read()
+    {
+        using var run = new GameRun(folder).Begin().ReachLevel1();
+        run.Input.KeyDown(run.Frame + 1, Key.B).KeyUp(run.Frame + 2, Key.B);
+        run.Step(15);
+        run.Input.KeyDown(run.Frame + 1, Key.Space).KeyUp(run.Frame + 2, Key.Space);
+        run.StepUntil(() => run.Manager.gameState == GameState.GAME_PLAY_STARTED, "the run started", 60);
+        var hint = run.World.FindFirst<HintFade>()!.GetComponent<UIText>()!;
+        run.Step(30);
+        Assert.True(hint.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, hint.Color.A, 3);
+        run.Step((int)((HintFade.ReadTime + HintFade.FadeTime) * 60f) + 10);
+        Assert.Equal(0f, hint.Color.A, 3);
+    }
+
+    [Fact]
     public void Between_runs_B_buys_as_the_buy_button_does_and_Space_starts_the_run_as_the_run_button_does()
     {
         using var run = new GameRun(folder).Begin().ReachLevel1();
