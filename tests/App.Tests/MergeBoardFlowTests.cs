@@ -132,7 +132,16 @@ public sealed class MergeBoardFlowTests : IDisposable
         var to = ScreenOf(run, held[1].CellPosition);
         int f = run.Frame;
         run.Input.Press(f + 1, from).MoveTo(f + 3, (from + to) * 0.5f).MoveTo(f + 5, to).Release(f + 7);
-        run.Step(7 + 30);
+        run.Step(7);
+        run.StepUntil(() => !held[1].IsMerging, "the merge", 60);
+        // The new axe pops from smaller up to its full size.
+        var merged = held[1].Get_Grid_Object()!.Transform;
+        var full = merged.LocalScale / MergeGrid.MergePopFrom;
+        Assert.True(merged.LocalScale.X < full.X * 0.99f, "the merged axe starts small");
+        run.Step((int)(MergeGrid.MergePopTime * 60f) + 3);
+        Assert.Equal(full.X, merged.LocalScale.X, 3);
+        Assert.Equal(1, GameSounds.Of(run.World)!.StartedOf(GameSound.Merge));
+        run.Step(10);
         Assert.Equal("1", box.Get_Merge_Box_Data());
         Assert.Null(held[0].Get_Grid_Object());
         Assert.Equal(Merge_Axe_Level.LEVEL_2, held[1].Get_Grid_Object()!.GetComponent<Merge_Axe_Data>()!.Merge_Axe_Level);
