@@ -116,6 +116,7 @@ public partial class RampObject : TavoBehaviour
         if (hasShield && shield_Current_Health < shieldHealth)
         {
             shield_Current_Health = Math.Clamp(AddSaturated(shield_Current_Health, amount), 0, shieldHealth);
+            if (value != 0) GameSounds.PlayOn(World, GameSound.Hit);
             if (value != 0 && shieldImpactData?.output.Exists() == true) SpawnOne(shieldImpactData);
         }
         else
