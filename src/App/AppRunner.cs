@@ -195,6 +195,11 @@ public static class AppRunner
             host.FollowsWindowSize = false;
             host.FrameTimeOf = replay.FrameTimeOf;
         }
+        else if (autoplayer != null && options.ScreenshotPath != null)
+        {
+            // An autoplayed screenshot steps at the headless frame time, so frame N with a seed is the same moment every time.
+            host.FrameTimeOf = static _ => AppOptions.HeadlessFrameTime;
+        }
         world.Begin();
         var result = host.Run(options.Frames, options.ScreenshotPath);
         if (options.ScreenshotPath != null && !result.ScreenshotSaved)

@@ -61,6 +61,27 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void Five_levels_from_a_fresh_folder_end_with_the_sixth_level_stored_and_gems_cells_and_coins_rising_from_the_first_to_the_last()
+    {
+        string folder = Folder("five");
+        var (player, output, errors) = Play(folder, levels: 5, maxFrames: 30000);
+
+        Assert.True(player.Done, "five levels finished; printed: " + output);
+        Assert.Empty(errors);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, player.Reports.ConvertAll(r => r.Level));
+        var first = player.Reports[0];
+        var last = player.Reports[^1];
+        Assert.True(last.Gems > first.Gems && last.Cells > first.Cells && last.Coins > first.Coins, output);
+        var (level, coins, _) = Stored(folder);
+        Assert.Equal(5, level);
+        Assert.Equal(last.Coins, coins);
+        var log = new Log();
+        using var store = SqlitePreferenceStore.Open(Path.Combine(folder, DataFolder.PreferencesFileName), log);
+        string board = store.GetString(RecordStore.KeyBase(typeof(GameplayData), "") + "_" + nameof(GameplayData.weaponIds));
+        Assert.NotEqual("", board);
+    }
+
+    [Fact]
     public void Two_runs_with_the_same_seed_print_the_same_lines_but_for_the_wall_time()
     {
         var first = Play(Folder("a"), levels: 2);

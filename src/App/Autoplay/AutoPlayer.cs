@@ -264,7 +264,7 @@ public sealed class AutoPlayer : IInputSource
         var data = ramp.ramp_Data;
         var at = runner.Transform.Position;
         float half = data.rampWidth / 2;
-        float targetX = ramp.IS_IT_EXECUTION_RAMP ? Sweep(at.Z, half) : TargetX(at, half);
+        float targetX = ramp.IS_IT_EXECUTION_RAMP ? Sweep(at.Z, half) : TargetX(at, half, ramp.IS_IT_COLLECTION_RAMP);
 
         var screen = world.Screen;
         var home = new Vector2(screen.Width * 0.5f, screen.Height * 0.3f);
@@ -304,7 +304,7 @@ public sealed class AutoPlayer : IInputSource
     }
 
     /// <summary>The x of the nearest good thing ahead (an open gate, a gem, a coin), kept off a treasure that would end the run.</summary>
-    float TargetX(Vector3 at, float half)
+    float TargetX(Vector3 at, float half, bool collecting)
     {
         int frame = world.Time.FrameCount;
         if (frame - collidersSearched >= ColliderSearchFrames || frame < collidersSearched)
@@ -313,6 +313,7 @@ public sealed class AutoPlayer : IInputSource
             collidersSearched = frame;
         }
         float bestDz = float.MaxValue, bestX = at.X;
+        float rockDz = float.MaxValue, rockX = at.X;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -321,6 +322,12 @@ public sealed class AutoPlayer : IInputSource
             var p = c.Transform.Position;
             float dz = p.Z - at.Z;
             if (dz < 0.2f || dz > LookAhead) continue;
+            if (collecting && go.CompareTag(PlayerController.RockTag) && dz < rockDz)
+            {
+                // On a belt ramp a stone or box in line is what the axes break for gems.
+                rockDz = dz;
+                rockX = p.X;
+            }
             if (!IsWanted(go)) continue;
             // A gate or gem soon ahead outweighs one further on only by its distance.
             if (dz < bestDz)
@@ -329,6 +336,7 @@ public sealed class AutoPlayer : IInputSource
                 bestX = p.X;
             }
         }
+        if (bestDz == float.MaxValue && rockDz < float.MaxValue) bestX = rockX;
         float target = Math.Clamp(bestX, -half, half);
         for (int i = 0; i < colliders.Count; i++)
         {

@@ -12,14 +12,20 @@ namespace Ramplight.Game;
 /// <remarks>
 /// Format: <c>{ "segments": [ { "loopCount": 1, "rules": [ { "rampType": "TREASURE", "ramp": "Ramp", "rampTexture": "RampStripes",
 /// "rampTillingRatio": [1, 4], "collectorTexture": "Belt", "collectorTillingRatio": [1, 4], "width": 5, "lenght": 40,
-/// "rampObjects": ["Stone"], "randomPosition": true, "minGap": 3, "maxGap": 5 } ] } ] }</c>. Every rule field may be left
-/// out and keeps the rule's default; an obstacle or texture name that is not known is skipped with a log line.
+/// "rampObjects": ["Stone"], "randomPosition": true, "minGap": 3, "maxGap": 5, "coinRows": 2,
+/// "placed": [ { "object": "Spring", "z": 12, "x": -1, "drift": 1.5, "driftSpeed": 1, "health": 6 } ] } ] } ] }</c>. Every rule field may be
+/// left out and keeps the rule's default; an obstacle, placed piece or texture name that is not known is skipped with a log line.
+/// "placed" puts any course template (Spring, Treasure_Row, Coin, Stone, a gate ...) at z units from the ramp's start and x
+/// from its middle; "drift" makes it sway that far to each side, "health" gives an obstacle its own number of hits.
 /// </remarks>
 public static class CourseFile
 {
     /// <summary>Where level <paramref name="number"/>'s file lies beside the game: content/Levels/Data/level_N.json.</summary>
     public static string PathOf(int number) =>
-        Path.Combine(AppContext.BaseDirectory, "content", "Levels", "Data", "level_" + number.ToString(CultureInfo.InvariantCulture) + ".json");
+        Path.Combine(LevelFolder, "level_" + number.ToString(CultureInfo.InvariantCulture) + ".json");
+
+    /// <summary>The folder of the level files beside the game.</summary>
+    public static string LevelFolder => Path.Combine(AppContext.BaseDirectory, "content", "Levels", "Data");
 
     /// <summary>The course of the file at <paramref name="path"/>, or the fallback course (with a log line) when it is missing or malformed.</summary>
     public static List<RampSegment> Load(string path, CourseParts parts, Log log)
@@ -116,6 +122,13 @@ public static class CourseFile
         if (element.TryGetProperty("randomPosition", out var random)) rule.randomPosition = random.GetBoolean();
         if (element.TryGetProperty("minGap", out var minGap)) rule.minGap = minGap.GetSingle();
         if (element.TryGetProperty("maxGap", out var maxGap)) rule.maxGap = maxGap.GetSingle();
+        if (element.TryGetProperty("coinRows", out var coinRows)) rule.coinRows = Math.Max(0, coinRows.GetInt32());
+        if (element.TryGetProperty("placed", out var placed))
+        {
+            if (placed.ValueKind != JsonValueKind.Array) throw new FormatException($"{where}: \"placed\" is not a list");
+            foreach (var item in placed.EnumerateArray())
+                if (ReadPlaced(item, where, parts, log, source) is { } piece) rule.placedObjects.Add(piece);
+        }
         if (element.TryGetProperty("rampObjects", out var objects))
         {
             if (objects.ValueKind != JsonValueKind.Array) throw new FormatException($"{where}: \"rampObjects\" is not a list");
@@ -127,6 +140,25 @@ public static class CourseFile
             }
         }
         return rule;
+    }
+
+    static PlacedObject? ReadPlaced(JsonElement item, string where, CourseParts parts, Log log, string source)
+    {
+        if (item.ValueKind != JsonValueKind.Object) throw new FormatException($"{where}: a \"placed\" entry is not an object");
+        string name = item.TryGetProperty("object", out var o) ? o.GetString() ?? "" : "";
+        var template = parts.TemplateNamed(name);
+        if (template == null)
+        {
+            log.Warning($"Course file '{source}', {where}: nothing named \"{name}\" to place; it is left out.");
+            return null;
+        }
+        var piece = new PlacedObject { template = template };
+        if (item.TryGetProperty("z", out var z)) piece.z = z.GetSingle();
+        if (item.TryGetProperty("x", out var x)) piece.x = x.GetSingle();
+        if (item.TryGetProperty("drift", out var drift)) piece.drift = MathF.Max(0f, drift.GetSingle());
+        if (item.TryGetProperty("health", out var health)) piece.health = Math.Max(0, health.GetInt32());
+        if (item.TryGetProperty("driftSpeed", out var speed)) piece.driftSpeed = MathF.Max(0f, speed.GetSingle());
+        return piece;
     }
 
     static Texture? TextureNamed(JsonElement element, string field, string where, CourseParts parts, Log log, string source)

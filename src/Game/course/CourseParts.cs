@@ -15,6 +15,12 @@ public sealed class CourseParts
     /// <summary>Asked for an obstacle name not in <see cref="RampObjects"/> (for example a template looked up by name); may give none.</summary>
     public Func<string, RampObject?>? FindRampObject { get; set; }
 
+    /// <summary>Asked for any template a file places by name (springs, treasure rows, coins, obstacles); may give none.</summary>
+    public Func<string, GameObject?>? FindTemplate { get; set; }
+
+    /// <summary>The template of that name a file may place, or none.</summary>
+    public GameObject? TemplateNamed(string name) => RampObjectNamed(name)?.GameObject ?? FindTemplate?.Invoke(name);
+
     /// <summary>The obstacle template of that name, or none.</summary>
     public RampObject? RampObjectNamed(string name)
     {

@@ -120,6 +120,7 @@ public partial class Ramp : TavoBehaviour
         }
 
         Create_Ramp_Objects(startPosition.Z, rampRules);
+        Create_Placed_Objects(startPosition.Z, rampRules);
         Setup_Ramp_Data(rampRules);
     }
 
@@ -156,6 +157,47 @@ public partial class Ramp : TavoBehaviour
             else
                 World.Log.Warning($"Ramp '{GameObject.Name}': an obstacle entry of its rule is empty and is skipped.");
             z += NextGap(random, rules, shortest);
+        }
+    }
+
+    /// <summary>Puts the rule's placed pieces at their spots, drifting ones with their sway; a spot past the ramp's end is skipped with a log line.</summary>
+    public void Create_Placed_Objects(float startZPosition, RampRules? rules)
+    {
+        if (rules == null || rules.placedObjects.Count == 0) return;
+        var origin = Transform.Position;
+        float length = Get_End_Position().Z - startZPosition;
+        for (int i = 0; i < rules.placedObjects.Count; i++)
+        {
+            var placed = rules.placedObjects[i];
+            if (placed?.template == null || !placed.template.Exists()) continue;
+            if (placed.z < 0f || placed.z > length)
+            {
+                World.Log.Warning($"Ramp '{GameObject.Name}': '{placed.template.Name}' is placed at {placed.z}, outside the ramp's length {length}; it is left out.");
+                continue;
+            }
+            float half = rules.width * 0.5f;
+            float x = Math.Clamp(placed.x, -half, half);
+            var copy = EngineObject.Instantiate(placed.template, new Vector3(origin.X + x, origin.Y, startZPosition + placed.z), Quaternion.Identity, Transform);
+            var obstacle = copy.GetComponent<RampObject>();
+            if (obstacle != null && placed.health > 0)
+            {
+                obstacle.OBJECT_GIVEN_HELATH = placed.health;
+                if (obstacle.hasLimit) obstacle.max = placed.health;
+            }
+            if (placed.drift <= 0f) continue;
+            if (obstacle != null)
+            {
+                // An obstacle drifts with its own sway, which its hits and breaks already expect.
+                obstacle.isMoveable = true;
+                obstacle.negetiveMove = obstacle.positiveMove = new Vector3(placed.drift, 0f, 0f);
+                obstacle.moveSpeed = new Vector3(placed.driftSpeed, 0f, 0f);
+            }
+            else
+            {
+                var drift = copy.AddComponent<SideDrift>();
+                drift.range = placed.drift;
+                drift.speed = placed.driftSpeed;
+            }
         }
     }
 

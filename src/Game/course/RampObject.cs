@@ -11,6 +11,8 @@ public partial class RampObject : TavoBehaviour
 {
     public const float SquashScale = 0.9f;
     public const float SquashTime = 0.25f;
+    public const float BreakShakeTime = 0.18f;
+    public const float BreakShakeMagnitude = 0.08f;
 
     // A copy starts without observers: its own presenters register with it when they are enabled.
     [NotCopied] public Action<RampObject>? _OnHitRampObject;
@@ -114,6 +116,7 @@ public partial class RampObject : TavoBehaviour
         if (hasShield && shield_Current_Health < shieldHealth)
         {
             shield_Current_Health = Math.Clamp(AddSaturated(shield_Current_Health, amount), 0, shieldHealth);
+            if (value != 0) GameSounds.PlayOn(World, GameSound.Hit);
             if (value != 0 && shieldImpactData?.output.Exists() == true) SpawnOne(shieldImpactData);
         }
         else
@@ -127,6 +130,7 @@ public partial class RampObject : TavoBehaviour
             {
                 object_Current_Helath = total < min ? min : total > max ? max : total;
                 if (value != 0 && (object_Current_Helath == min || object_Current_Helath == max)) Break();
+                else if (value != 0) GameSounds.PlayOn(World, GameSound.Hit);
             }
 
             if (value != 0 && healthImpactData?.output.Exists() == true)
@@ -153,6 +157,10 @@ public partial class RampObject : TavoBehaviour
     {
         isActive = false;
         isBroken = true;
+        GameSounds.PlayOn(World, GameSound.Break);
+        // A break is the biggest hit of the run: the camera feels it.
+        var tools = TavoTools;
+        if (tools.Exists() && tools.cameraManager.Exists()) tools.cameraManager.ShakeDefaultCamera(BreakShakeTime, BreakShakeMagnitude, true);
         var data = outputData;
         if (data == null || !data.output.Exists()) return;
         var at = SpawnPosition(data);

@@ -19,4 +19,8 @@ public class RampRules
     public bool randomPosition;
     public float minGap = 3f;
     public float maxGap = 5f;
+    /// <summary>Pieces put at exact spots of the ramp, besides the scattered obstacles.</summary>
+    public List<PlacedObject> placedObjects = new();
+    /// <summary>Rows of coins laid along the ramp; below zero the course's own number.</summary>
+    public int coinRows = -1;
 }

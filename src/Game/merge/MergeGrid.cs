@@ -7,6 +7,8 @@ namespace Ramplight.Game;
 public partial class MergeGrid : TavoBehaviour
 {
     public const float MergeDuration = 0.25f;
+    public const float MergePopFrom = 0.6f;
+    public const float MergePopTime = 0.25f;
 
     public Storage? storage;
     public ParticleSystem? _particleSystem;
@@ -74,6 +76,11 @@ public partial class MergeGrid : TavoBehaviour
         var copy = Instantiate(newObject, newObject.Transform.Position, newObject.Transform.Rotation);
         if (storage.Exists()) storage.Store_This_Resource(copy.Transform, (Action?)null);
         if (_particleSystem.Exists()) _particleSystem.Play();
+        GameSounds.PlayOn(World, GameSound.Merge);
+        // The new axe pops out of the pair that made it.
+        var full = copy.Transform.LocalScale;
+        copy.Transform.LocalScale = full * MergePopFrom;
+        copy.Transform.TweenScale(full, MergePopTime).SetEase(Ease.OutBack);
         holdingObject = copy;
         gridIsBusy = false;
         merging = false;

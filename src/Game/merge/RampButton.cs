@@ -27,6 +27,26 @@ public class RampButton : TavoBehaviour
         currencySystem = (gameManager as GameManager)?.coinCurrencySystem;
     }
 
+    protected override void Update()
+    {
+        base.Update();
+        // Between runs Space presses the run button and B the buy button, as a click on them does.
+        if (gameState != GameState.GAME_INITIALIZED) return;
+        var keys = PlayKeys.Of(World);
+        if ((buttonName == PlayButtonName && keys.RunPressed) || (buttonName == BuyAxeButtonName && keys.BuyPressed)) PressByKey();
+    }
+
+    /// <summary>The key acts at once, in the frame it went down (a message it opens is then the one the next key closes); the button still dips.</summary>
+    void PressByKey()
+    {
+        OnButtonPress();
+        if (!Transform.Exists()) return;
+        Transform.TweenScale(new Vector3(0.9f), PressSeconds).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (Transform.Exists()) Transform.TweenScale(Vector3.One, PressSeconds).SetEase(Ease.Linear);
+        });
+    }
+
     protected override void OnPointerDown()
     {
         Transform.TweenScale(new Vector3(0.9f), PressSeconds).SetEase(Ease.Linear).OnComplete(() =>
@@ -83,6 +103,7 @@ public class RampButton : TavoBehaviour
         {
             World.Prefs.SetInt(ConstantManager.CLICK_TO_SPAWN_TUTORIAL_DONE, 1);
             currency.DeductCurrency(requiredAmount, 2f);
+            GameSounds.PlayOn(World, GameSound.Buy);
         }
         else
         {

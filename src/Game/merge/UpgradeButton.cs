@@ -68,6 +68,7 @@ public abstract class UpgradeButton : TavoBehaviour
             return;
         }
         currency.DeductCurrency(price, 2f);
+        GameSounds.PlayOn(World, GameSound.Buy);
         Counter++;
         if (upgrade_Plate.Exists() && upgrade_Plate.levelNumber.Exists())
             upgrade_Plate.levelNumber.Text = string.Format(CultureInfo.InvariantCulture, LevelFormat, Counter + 1);

@@ -112,6 +112,7 @@ public class Collection_Weapon_Behaviour : TavoBehaviour
         var template = weaponData?.bulletPrefab;
         var pool = TavoTools?.poolManager;
         if (!template.Exists() || !pool.Exists()) return;
+        GameSounds.PlayOn(World, GameSound.Throw);
         foreach (var point in bulletSpawnPoints)
         {
             if (!point.Exists()) continue;

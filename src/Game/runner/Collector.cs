@@ -108,6 +108,7 @@ public partial class Collector : TavoBehaviour
     public void OnGemCollect(Transform? gem)
     {
         if (!gem.Exists()) return;
+        GameSounds.PlayOn(World, GameSound.Gem);
         StartRoutine(Throw_To_Conveyor_Belt(gem));
     }
 

@@ -43,7 +43,8 @@ public class PlayLevelRunnerTests
             if (ramp.IS_IT_EXECUTION_RAMP) Assert.Equal(0, onRamp);
             else
             {
-                Assert.Equal(6, onRamp);
+                int rows = ramp.rampRules is { coinRows: >= 0 } rules ? rules.coinRows : 2;
+                Assert.Equal(rows * 3, onRamp);
                 rampsWithCoins++;
             }
         }
@@ -55,5 +56,29 @@ public class PlayLevelRunnerTests
         Assert.NotNull(final.GetComponent<RampObject>());
         float end = last!.Get_End_Position().Z;
         Assert.InRange(final.Transform.Position.Z, last.startPosition.Z, end - PlayerController.RampMargin - 1f);
+    }
+
+    [Theory]
+    [InlineData(0, new string[0])]
+    [InlineData(2, new[] { "Cap", "Belt" })]
+    [InlineData(4, new[] { "Cap", "Belt", "Crest", "Cape" })]
+    public void The_runner_wears_the_figure_of_its_glove_level_in_that_glove_colour(int glove, string[] extras)
+    {
+        using var game = PlayLevel(1);
+        var world = game.World;
+        var runner = world.FindFirst<PlayerController>()!;
+        runner.gameplayData!.playerVfx_Index = glove;
+        // One figure stands for each axe on the board.
+        MergeManager.instance!.mergeBox!.Fill_Grid(0, 0);
+        runner.Create_Visuals(world.FindFirst<Ramp_Builder>()!.startingRamp!);
+        game.Step();
+        var figures = runner.playerBase!.playerVfxHolder!;
+        Assert.True(figures.ChildCount > 0);
+        var figure = figures.GetChild(0);
+        var hand = figure.Find("Arm/Hand/Glove")!;
+        Assert.Equal(GlovePanel.GloveColors[glove], hand.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
+        foreach (string part in new[] { "Cap", "Belt", "Crest", "Cape" })
+            Assert.Equal(Array.IndexOf(extras, part) >= 0, figure.Find(part) != null);
+        Assert.Equal(1f + 0.06f * glove, figure.LocalScale.X, 3);
     }
 }

@@ -84,22 +84,70 @@ public class RampBuilderTests
     }
 
     [Fact]
-    public void Each_level_file_of_the_game_reads_into_a_course_from_treasure_to_execution()
+    public void Every_level_file_in_the_content_folder_builds_a_course_from_treasure_through_a_belt_to_execution()
     {
-        for (int level = 1; level <= GameScenes.PlayLevelCount; level++)
+        var files = Directory.GetFiles(Path.GetDirectoryName(CourseFile.PathOf(1))!, "level_*.json");
+        Assert.True(files.Length >= GameScenes.PlayLevelCount, "a file for every play level");
+        for (int level = 1; level <= GameScenes.PlayLevelCount; level++) Assert.Contains(CourseFile.PathOf(level), files);
+        foreach (string file in files)
         {
             var (game, builder, _) = Builder();
             using var __ = game;
             builder.courseParts = LevelCourseContent.Parts(game.World);
-            builder.Lay_Out_Level_File(CourseFile.PathOf(level));
+            builder.Lay_Out_Level_File(file);
             var ramps = Chain(builder);
-            Assert.True(ramps.Count >= 3, $"level {level}");
+            Assert.True(ramps.Count >= 3, file);
             Assert.Equal(RampType.TREASURE, ramps[0].rampType);
+            Assert.Contains(ramps, r => r.rampType == RampType.COLLECTION);
             Assert.Equal(RampType.EXECUTION, ramps[^1].rampType);
-            Assert.Equal(0, game.LogCount("malformed"));
-            Assert.Equal(0, game.LogCount("cannot be read"));
-            Assert.Equal(0, game.LogCount("no obstacle named"));
+            Assert.True(ramps[0].GetComponentsInChildren<RampObject>().Length > 0, $"{file}: its treasure ramp carries gates or obstacles");
+            foreach (string fault in new[] { "malformed", "cannot be read", "no obstacle named", "nothing named", "outside the ramp" })
+                Assert.True(game.LogCount(fault) == 0, $"{file}: {fault}");
         }
+    }
+
+    [Fact]
+    public void Placed_pieces_stand_where_the_file_says_drift_when_asked_and_take_their_own_hits()
+    {
+        var (game, builder, parts) = Builder(new Vector3(0f, 0f, 3f));
+        using var _ = game;
+        string json = """
+            { "segments": [ { "rules": [
+              { "rampType": "COLLECTION", "collectorTexture": "Belt", "lenght": 30, "coinRows": 0, "placed": [
+                { "object": "Spring", "z": 5, "x": -1.5 },
+                { "object": "Stone", "z": 12, "health": 3, "drift": 1.5, "driftSpeed": 2 },
+                { "object": "Treasure_Row", "z": 18 },
+                { "object": "Coin", "z": 20, "x": 9 },
+                { "object": "Unicorn", "z": 8 },
+                { "object": "Spring", "z": 31 } ] },
+              { "rampType": "EXECUTION", "lenght": 12 } ] } ] }
+            """;
+        builder.rampSegments = CourseFile.Parse(json, "test", parts, game.World.Log)!;
+        builder.Genarate_Editor_Ramp();
+        var ramp = builder.startingRamp!;
+        Assert.Equal(0, ramp.rampRules!.coinRows);
+        Assert.Equal(1, game.LogCount("nothing named \"Unicorn\""));
+        Assert.Equal(1, game.LogCount("outside the ramp"));
+
+        var spring = Assert.Single(ramp.GetComponentsInChildren<Spring>());
+        Assert.Equal(new Vector3(-1.5f, 0f, 8f), spring.Transform.Position);
+        var coin = ramp.Transform.Find("Coin(Clone)") ?? ramp.Transform.Find("Coin");
+        Assert.NotNull(coin);
+        Assert.Equal(2.5f, coin!.Position.X, 3);
+        Assert.Single(ramp.GetComponentsInChildren<Treasures_Organizer>());
+
+        var stone = Array.Find(ramp.GetComponentsInChildren<RampObject>(), o => o.GameObject.CompareTag("Rock"))!;
+        Assert.Equal((3, true), (stone.OBJECT_GIVEN_HELATH, stone.isMoveable));
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < 200; i++)
+        {
+            game.Step();
+            min = MathF.Min(min, stone.Transform.Position.X);
+            max = MathF.Max(max, stone.Transform.Position.X);
+        }
+        Assert.InRange(min, -1.6f, -1.3f);
+        Assert.InRange(max, 1.3f, 1.6f);
+        Assert.Equal(15f, stone.Transform.Position.Z, 3);
     }
 
     [Fact]

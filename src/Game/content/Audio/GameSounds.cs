@@ -23,6 +23,7 @@ public sealed class GameSounds : Behaviour
 
     readonly AudioSource[] sources = new AudioSource[Voices];
     readonly float[] lastStarted = new float[GameSoundClips.All.Count];
+    readonly int[] startedOf = new int[GameSoundClips.All.Count];
     int next;
     bool soundOn = true;
     bool ready;
@@ -32,6 +33,9 @@ public sealed class GameSounds : Behaviour
 
     /// <summary>Effects started so far (those dropped while muted or as repeats not counted).</summary>
     public int Started { get; private set; }
+
+    /// <summary>How often <paramref name="sound"/> has started so far.</summary>
+    public int StartedOf(GameSound sound) => (uint)sound < (uint)startedOf.Length ? startedOf[(int)sound] : 0;
 
     /// <summary>Whether sound is on; switching it is stored at once and applies to every source of the world.</summary>
     public bool SoundOn
@@ -75,6 +79,7 @@ public sealed class GameSounds : Behaviour
         source.Clip = GameSoundClips.Of(sound);
         source.Play();
         Started++;
+        startedOf[index]++;
     }
 
     /// <summary>Plays <paramref name="sound"/> on <paramref name="world"/>'s hub, if it has one.</summary>

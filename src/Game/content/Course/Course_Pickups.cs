@@ -38,9 +38,10 @@ public class Course_Pickups : TavoBehaviour
             last = ramp;
             if (ramp.rampType == RampType.EXECUTION || coin == null) continue;
             float start = ramp.startPosition.Z, length = ramp.Get_End_Position().Z - start;
-            for (int row = 1; row <= coinRowsPerRamp; row++)
+            int rows = ramp.rampRules is { coinRows: >= 0 } rules ? rules.coinRows : coinRowsPerRamp;
+            for (int row = 1; row <= rows; row++)
             {
-                float z = start + length * (row - 0.5f) / (coinRowsPerRamp + 1);
+                float z = start + length * (row - 0.5f) / (rows + 1);
                 float x = Lanes[lane++ % Lanes.Length];
                 for (int i = 0; i < coinsPerRow; i++)
                     EngineObject.Instantiate(coin, new Vector3(x, 0f, z + i * CoinPitch), Quaternion.Identity, ramp.Transform);

@@ -22,7 +22,9 @@ public static class LevelCourseContent
         if (ramp != null) parts.Ramps[CourseParts.DefaultRamp] = ramp;
         parts.Textures[RampStripes] = CourseLook.RampTexture();
         parts.Textures[Belt] = CourseLook.BeltTexture();
+        PickupContent.Register(world);
         parts.FindRampObject = name => world.Templates.Contains(name) ? CourseContent.Load<RampObject>(world, name) : null;
+        parts.FindTemplate = name => world.Templates.Contains(name) ? world.Templates.Load(name) : null;
         return parts;
     }
 

@@ -62,6 +62,7 @@ public static class HubContent
         var holder = UIBuilder.Element(canvas, AnchorPreset.Stretch, Vector2.Zero, default, "MessagePanel");
         UIBuilder.Backdrop(holder);
         var panel = UIBuilder.Panel(holder, AnchorPreset.Center, HubLook.PanelSize, default, UIBuilder.PanelColor, 40f, "Panel");
+        panel.GameObject.AddComponent<PopIn>();
         canvasManager.title = UIBuilder.Label(panel, "", AnchorPreset.StretchTop, new Vector2(-80, 140), new Vector2(0, -70),
             HubLook.TitleSize, HubLook.TitleColor, TextAlignment.Center, bold: true, name: "Title");
         canvasManager.body = UIBuilder.Label(panel, "", AnchorPreset.StretchMiddle, new Vector2(-100, 220), new Vector2(0, 20),

@@ -31,6 +31,7 @@ public static class GlovePanel
         var glove = holder.GameObject.AddComponent<Glove_Progress>();
         var card = UIBuilder.Panel(holder, AnchorPreset.Stretch, Vector2.Zero, name: "Glove_Panel");
         glove.panelHolder = card.Transform;
+        card.GameObject.AddComponent<PopIn>();
 
         var outline = UIBuilder.Image(card, AnchorPreset.Center, new Vector2(240f, 240f), new Vector2(-230f, -10f), name: "Glove_Outline");
         var fill = UIBuilder.Image(outline, AnchorPreset.Stretch, Vector2.Zero, name: "Glove_Fill");

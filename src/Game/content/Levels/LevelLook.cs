@@ -22,6 +22,9 @@ public static class LevelLook
     public static readonly Color Ramp = Color.FromHex("#F4F1EA");
     public static readonly Color RampStripe = Color.FromHex("#E3DED3");
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.18f);
+    /// <summary>The strip behind the top bar's label and counter, so the far course never shows through them.</summary>
+    public static readonly Color TopBar = new(0.17f, 0.17f, 0.2f, 0.32f);
+    public const float TopBarHeight = 184f;
     public static readonly Color Go = Color.FromHex("#5BD45B");
     public static readonly Color Retry = Color.FromHex("#FF7A3D");
 }

@@ -29,8 +29,10 @@ public static class LevelPanels
             LevelLook.LabelSize, LevelLook.SoftInk, name: "Hint");
 
         var (play, playContent) = PanelAnimation.Panel(canvas, "PlayPanel");
-        UIBuilder.Label(playContent, PlayHint, AnchorPreset.Bottom, new Vector2(800f, 90f), new Vector2(0f, 200f),
-            LevelLook.LabelSize, Color.White, bold: true, name: "Hint").OutlineColor = LevelLook.Ink;
+        var playHint = UIBuilder.Label(playContent, PlayHint, AnchorPreset.Bottom, new Vector2(800f, 90f), new Vector2(0f, 200f),
+            LevelLook.LabelSize, Color.White, bold: true, name: "Hint");
+        playHint.OutlineColor = LevelLook.Ink;
+        playHint.GameObject.AddComponent<HintFade>();
 
         var success = Modal(canvas, "SuccessPanel", SuccessTitle, NextLabel, LevelLook.Go, () => manager.NextLevel());
         var fail = Modal(canvas, "FailPanel", FailTitle, RetryLabel, LevelLook.Retry, () => manager.ReloadLevel());

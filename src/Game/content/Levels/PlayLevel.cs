@@ -31,6 +31,8 @@ public static class PlayLevel
         sun.Intensity = SunIntensity;
 
         var canvas = UIBuilder.Canvas(world, "LevelCanvas");
+        // Its rounded lower corners show; the upper ones lie above the screen.
+        UIBuilder.Panel(canvas, AnchorPreset.Top, new Vector2(1120f, LevelLook.TopBarHeight + 48f), new Vector2(0f, 48f), LevelLook.TopBar, 48f, "TopBar");
         var levelLabel = UIBuilder.Label(canvas, LevelLabel.Prefix + number, AnchorPreset.Top, new Vector2(520f, 112f),
             new Vector2(0f, -LevelLook.TopMargin), LevelLook.CounterSize, Color.White, bold: true, name: "LevelText");
         levelLabel.OutlineColor = LevelLook.Ink;
@@ -55,6 +57,7 @@ public static class PlayLevel
         builder.playerPrefab = world.Templates.Load(PlayerRootContent.TemplateName);
         new GameObject(world, "Course_Pickups").AddComponent<Course_Pickups>().builder = builder;
         ExecutionContent.AddBoard(world, number);
+        new GameObject(world, "Board_Slow_Motion").AddComponent<BoardSlowMotion>();
         var endPanel = new GameObject(world, "End_Of_Level_Panel").AddComponent<EndOfLevelPanel>();
         endPanel.glovePanel = GlovePanel.Build(canvas);
     }

@@ -156,7 +156,7 @@ public static class ExecutionContent
     static GameObject BuildIncomeLabel(World world)
     {
         var canvas = UIBuilder.WorldCanvas(world, new Vector2(300f, 100f), 0.01f, Vector3.Zero, "Label_Canvas");
-        var label = UIBuilder.Label(canvas, "+0", AnchorPreset.Center, new Vector2(300f, 100f), Vector2.Zero, 64f, Color.FromHex("#FFC83D"), bold: true, name: "Income_Label");
+        var label = UIBuilder.Label(canvas, "+0", AnchorPreset.Center, new Vector2(300f, 100f), Vector2.Zero, 40f, Color.FromHex("#FFC83D"), bold: true, name: "Income_Label");
         label.OutlineColor = Color.FromHex("#2B2B33");
         label.OutlineWidth = 4f;
         label.GameObject.Tag = "Income_Label";

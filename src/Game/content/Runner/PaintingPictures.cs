@@ -69,7 +69,7 @@ public static class PaintingPictures
     static Color? Heart(Vector2 p)
     {
         // The classic implicit heart (x² + y² − 1)³ − x² y³ ≤ 0, scaled to fill the picture.
-        float x = p.X * 1.25f, y = p.Y * 1.25f + 0.2f;
+        float x = p.X * 1.45f, y = p.Y * 1.45f + 0.25f;
         float a = x * x + y * y - 1f;
         if (a * a * a - x * x * y * y * y > 0f) return null;
         return (x + 0.35f) * (x + 0.35f) + (y - 0.45f) * (y - 0.45f) < 0.06f ? HeartLight : HeartRed;
@@ -113,14 +113,19 @@ public static class PaintingPictures
 
     static Color? Rocket(Vector2 p)
     {
-        float halfWidth = p.Y > 0.45f ? 0.28f * (0.95f - p.Y) / 0.5f : 0.28f;
+        const float body = 0.4f;
+        float halfWidth = p.Y > 0.35f ? body * (0.95f - p.Y) / 0.6f : body;
         if (p.Y <= 0.95f && p.Y >= -0.55f && MathF.Abs(p.X) <= halfWidth)
-            return Vector2.DistanceSquared(p, new Vector2(0f, 0.2f)) < 0.025f ? RocketWindow : RocketBody;
+        {
+            if (Vector2.DistanceSquared(p, new Vector2(0f, 0.15f)) < 0.04f)
+                return Vector2.DistanceSquared(p, new Vector2(0f, 0.15f)) < 0.022f ? RocketWindow : FishFin;
+            return MathF.Abs(p.Y + 0.3f) < 0.06f ? CrownGem : RocketBody;
+        }
         // Fins on both sides of the lower body.
-        float fin = MathF.Abs(p.X) - 0.28f;
-        if (fin >= 0f && fin <= 0.25f && p.Y >= -0.6f && p.Y <= -0.15f - fin) return CrownGem;
+        float fin = MathF.Abs(p.X) - body;
+        if (fin >= 0f && fin <= 0.4f && p.Y >= -0.7f && p.Y <= -0.1f - fin) return CrownGem;
         // The flame below the body.
-        if (p.Y < -0.55f && p.Y > -0.95f && MathF.Abs(p.X) < 0.18f * (p.Y + 0.95f) / 0.4f) return RocketFlame;
+        if (p.Y < -0.55f && p.Y > -0.98f && MathF.Abs(p.X) < 0.3f * (p.Y + 0.98f) / 0.43f) return MathF.Abs(p.X) < 0.12f ? StarGold : RocketFlame;
         return null;
     }
 }

@@ -75,7 +75,8 @@ public static class PlayerRootContent
         playerBase.camera_Position_Point = Child("Camera_Position_Point", new Vector3(0f, 5f, -4f));
         playerBase.camera_Look_Point = Child("Camera_Look_Point", LookPoint);
         var inventory = playerBase.playerInventory;
-        inventory.playerVisuals.Add(world.Templates.Load(RunnerContent.FigureName));
+        for (int glove = 0; glove < RunnerContent.FigureCount; glove++)
+            inventory.playerVisuals.Add(world.Templates.Load(RunnerContent.FigureNameOf(glove)));
         for (int level = 0; level < RunnerContent.AxeLevels; level++)
             inventory.collectionRampWeapons.Add(world.Templates.Load(RunnerContent.WeaponName(level)));
         for (int gun = 0; gun < ExecutionContent.GunCount; gun++)

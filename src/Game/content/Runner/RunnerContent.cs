@@ -34,12 +34,22 @@ public static class RunnerContent
     /// <summary>Template name of the throwing weapon of <paramref name="level"/> (0 to 6).</summary>
     public static string WeaponName(int level) => "Runner/Throwing_Weapon_" + (level + 1);
 
+    /// <summary>Figures, one per glove level: each wears that glove's colour, and the later ones a cap, a belt and more size.</summary>
+    public static int FigureCount => GlovePanel.GloveColors.Length;
+
+    /// <summary>Template name of the figure for glove level <paramref name="glove"/> (0 first, <see cref="FigureName"/>).</summary>
+    public static string FigureNameOf(int glove) => glove <= 0 ? FigureName : FigureName + "_" + (glove + 1);
+
     /// <summary>Registers every template here (each is built on its first load); a second call changes nothing.</summary>
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (world.Templates.Contains(FigureName)) return;
-        world.Templates.Register(FigureName, BuildFigure);
+        for (int glove = 0; glove < FigureCount; glove++)
+        {
+            int g = glove;
+            world.Templates.Register(FigureNameOf(g), w => BuildFigure(w, g));
+        }
         for (int level = 0; level < AxeLevels; level++)
         {
             int l = level;
@@ -77,10 +87,12 @@ public static class RunnerContent
         return go;
     }
 
-    static GameObject BuildFigure(World world)
+    static GameObject BuildFigure(World world, int glove)
     {
         var root = new GameObject(world, "Player_Figure");
         var t = root.Transform;
+        var gloveColor = GlovePanel.GloveColors[Math.Clamp(glove, 0, GlovePanel.GloveColors.Length - 1)];
+        t.LocalScale = new Vector3(1f + 0.06f * glove);
         Part(world, "Body", PrimitiveType.Capsule, Shirt, t, new Vector3(0f, 0.35f, 0f), new Vector3(0.22f, 0.25f, 0.18f));
         Part(world, "Head", PrimitiveType.Sphere, Skin, t, new Vector3(0f, 0.68f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
         var arm = new GameObject(world, "Arm");
@@ -90,6 +102,12 @@ public static class RunnerContent
         var hand = new GameObject(world, "Hand");
         hand.Transform.SetParent(arm.Transform, false);
         hand.Transform.LocalPosition = new Vector3(0f, 0.22f, 0f);
+        Part(world, "Glove", PrimitiveType.Sphere, gloveColor, hand.Transform, Vector3.Zero, new Vector3(0.1f));
+        Part(world, "Other_Glove", PrimitiveType.Sphere, gloveColor, t, new Vector3(-0.15f, 0.4f, 0f), new Vector3(0.1f));
+        if (glove >= 1) Part(world, "Cap", PrimitiveType.Cylinder, gloveColor, t, new Vector3(0f, 0.77f, 0f), new Vector3(0.21f, 0.03f, 0.21f));
+        if (glove >= 2) Part(world, "Belt", PrimitiveType.Cylinder, AxeColors[4], t, new Vector3(0f, 0.3f, 0f), new Vector3(0.24f, 0.025f, 0.2f));
+        if (glove >= 3) Part(world, "Crest", PrimitiveType.Box, gloveColor, t, new Vector3(0f, 0.84f, 0f), new Vector3(0.04f, 0.08f, 0.16f));
+        if (glove >= 4) Part(world, "Cape", PrimitiveType.Box, AxeColors[5], t, new Vector3(0f, 0.42f, -0.12f), new Vector3(0.22f, 0.34f, 0.02f));
         var vfx = root.AddComponent<PlayerVFX>();
         vfx.fakeAxePoint = hand.Transform;
         vfx.anim = root.AddComponent<Animator>();
