@@ -37,6 +37,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             AllowDeactivation = true,
             // Gravity is added with the forces (see ApplyForces): the simulation's own acts one step late.
             Gravity = Vector3.Zero,
+            // Contacts are solved in the order they were made, not in an order that changes from one process to the next,
+            // so a run with the same seed and input plays out the same way every time.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         simulation.BroadPhaseFilter = new BroadPhaseGate(this);
         simulation.DynamicTree.Filter = KeepsPair;

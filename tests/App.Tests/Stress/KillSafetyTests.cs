@@ -93,7 +93,7 @@ public sealed class KillSafetyTests : IDisposable
             output.WriteLine($"chain {kill.Chain} ends at {kill.Progress}");
         output.WriteLine($"{all.Count} kills tried, {failures.Count} faults; {levels} levels finished between kills; {endedByItself} runs had ended before their kill.");
         foreach (var divergence in divergences) output.WriteLine("repeat differs: " + divergence);
-        output.WriteLine($"{divergences.Count} repeats differed from their killed run (RAMPLIGHT_KILL_STRICT=1 fails on them).");
+        output.WriteLine($"{divergences.Count} repeats differed from their killed run (they fail the check unless RAMPLIGHT_KILL_STRICT=0).");
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
         Assert.Equal(kills, all.Count);
         Assert.True(levels > 0, "No level was finished between kills: the kills came too early to reach a level's end.");

@@ -11,13 +11,13 @@ public static class StressSettings
     /// <summary>How many times the autoplay is killed (RAMPLIGHT_KILLS).</summary>
     public static int Kills => Number("RAMPLIGHT_KILLS", 50);
 
-    /// <summary>The longest wait, in milliseconds, between starting the autoplay and killing it (RAMPLIGHT_KILL_WINDOW_MS).</summary>
     /// <summary>
-    /// Whether a killed run that its in-process repeat does not follow fails the kill test. Off by default: repeats in
-    /// the test process do not yet follow every child run frame for frame, so a mismatch is printed, not failed on.
+    /// Whether a killed run that its in-process repeat does not follow fails the kill test (RAMPLIGHT_KILL_STRICT; on
+    /// unless it is 0): a seeded run plays out the same in any process, so a repeat that strays is a fault.
     /// </summary>
-    public static bool StrictKillRepeat => Environment.GetEnvironmentVariable("RAMPLIGHT_KILL_STRICT") == "1";
+    public static bool StrictKillRepeat => Environment.GetEnvironmentVariable("RAMPLIGHT_KILL_STRICT") != "0";
 
+    /// <summary>The longest wait, in milliseconds, between starting the autoplay and killing it (RAMPLIGHT_KILL_WINDOW_MS).</summary>
     public static int KillWindowMilliseconds => Number("RAMPLIGHT_KILL_WINDOW_MS", 4000);
 
     /// <summary>Frames of fuzzed input (RAMPLIGHT_FUZZ_FRAMES).</summary>
