@@ -196,8 +196,8 @@ public sealed class KillSafetyTests : IDisposable
         for (int i = 0; i < saves.Count; i++)
             if (SaveTrace.Same(saves[i].Rows, kill.RowsAfter)) matches.Add(i);
 
-        // Lines written in the same frame may come in another order (trigger contacts of one physics step are not
-        // ordered), so the repeat must print the same lines, each once, in any order.
+        // The repeat must print the same lines, each once; their order is left to the saves below, which pin each
+        // save to its frame.
         int count = Math.Min(printed, lines.Lines.Count);
         var repeatedLines = new List<string>(count);
         for (int i = 0; i < count; i++) repeatedLines.Add(Repeatable(lines.Lines[i].Text));
