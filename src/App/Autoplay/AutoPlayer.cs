@@ -58,6 +58,7 @@ public sealed class AutoPlayer : IInputSource
     int endFrames;
     int gems, cells;
     bool reported;
+    LevelReport? pending;
     bool quitting;
 
     public AutoPlayer(World world, TextWriter output, int? levels)
@@ -133,13 +134,22 @@ public sealed class AutoPlayer : IInputSource
     {
         if (!TavoTools.IsLiveIn(world)) return;
         var hub = TavoTools.Instance!;
-        if (hub.sceneManager != null && hub.sceneManager.IsBusy) return;
         var manager = world.FindFirst<GameManager>();
+        if (hub.sceneManager != null && hub.sceneManager.IsBusy)
+        {
+            // With every glove collected the end panel loads the next level at once: note the level before it goes.
+            if (manager != null && pending == null && !reported && manager.gameState == GameState.GAME_PLAY_ENDED
+                && manager.gameplayData.gameoverSuccess)
+                NoteEnd(manager);
+            return;
+        }
         if (manager == null) return;
 
         var active = manager.GameObject.Scene;
         if (!ReferenceEquals(active, scene))
         {
+            // With every glove collected the end panel moves on by itself, without a Next to press.
+            if (pending is { } ended) Report(ended);
             if (scene != null && Done)
             {
                 Quit(null);
@@ -379,13 +389,7 @@ public sealed class AutoPlayer : IInputSource
             if (++endFrames > EndPanelFrames && retry != null && ScreenCentre(retry) is { } r) Click(r);
             return;
         }
-        if (endFrames == 0)
-        {
-            collectors.Clear();
-            world.FindAll(collectors, includeInactive: true);
-            gems = 0;
-            foreach (var c in collectors) gems += c.COLLECTED_GEMS;
-        }
+        if (endFrames == 0) NoteEnd(manager);
         if (++endFrames < EndPanelFrames) return;
         var glove = world.FindFirst<Glove_Progress>();
         if (glove != null && glove.doneProgressingUI.Exists() && glove.doneProgressingUI.ActiveInHierarchy
@@ -398,16 +402,33 @@ public sealed class AutoPlayer : IInputSource
         if (next == null || ScreenCentre(next) is not { } nextAt) return;
         if (!reported)
         {
-            reported = true;
-            cells = Painting_Board.instance.Exists() ? Painting_Board.instance.countOfDone : 0;
             var coins = manager.coinCurrencySystem.Exists() ? manager.coinCurrencySystem.REMAINING_CURRENCY : 0UL;
-            var report = new LevelReport(levelPlayed, coins, gems, cells, world.Time.TimeSinceStart - sceneStartTime,
-                wall.Elapsed.TotalSeconds - sceneStartWall);
-            Reports.Add(report);
-            output.WriteLine(report.ToString());
-            output.Flush();
+            Report(new LevelReport(levelPlayed, coins, gems, cells, world.Time.TimeSinceStart - sceneStartTime,
+                wall.Elapsed.TotalSeconds - sceneStartWall));
         }
         Click(nextAt);
+    }
+
+    /// <summary>Takes the level's figures as it ends, before its scene can go.</summary>
+    void NoteEnd(GameManager manager)
+    {
+        collectors.Clear();
+        world.FindAll(collectors, includeInactive: true);
+        gems = 0;
+        foreach (var c in collectors) gems += c.COLLECTED_GEMS;
+        cells = Painting_Board.instance.Exists() ? Painting_Board.instance.countOfDone : 0;
+        var coins = manager.coinCurrencySystem.Exists() ? manager.coinCurrencySystem.REMAINING_CURRENCY : 0UL;
+        pending = new LevelReport(levelPlayed, coins, gems, cells, world.Time.TimeSinceStart - sceneStartTime,
+            wall.Elapsed.TotalSeconds - sceneStartWall);
+    }
+
+    void Report(LevelReport report)
+    {
+        reported = true;
+        pending = null;
+        Reports.Add(report);
+        output.WriteLine(report.ToString());
+        output.Flush();
     }
 
     Button? FindButton(Component? panel, string name)
