@@ -2,7 +2,7 @@ using Ramplight.Engine;
 
 namespace Ramplight.Game;
 
-/// <summary>The game's build list: the boot scene at index 0 and the five play levels at 1 to 5, with the tools hub they rely on.</summary>
+/// <summary>The game's build list: the boot scene at index 0 and the five play scenes at 1 to 5 (which cycle through the level files), with the tools hub they rely on.</summary>
 public static class GameScenes
 {
     public const string BootSceneName = "Boot";
@@ -12,7 +12,10 @@ public static class GameScenes
     public static string PlayLevelName(int number) => "Level_" + number;
 
     /// <summary>Registers the hub template (unless already there) and the six scenes; call before the world begins.</summary>
-    public static void Register(World world)
+    public static void Register(World world) => Register(world, CourseFile.LevelFolder);
+
+    /// <summary>Registers the scenes with the play levels' courses read from the level files in <paramref name="levelFolder"/>.</summary>
+    public static void Register(World world, string levelFolder)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (world.Scenes.IndexOf(BootSceneName) >= 0)
@@ -27,7 +30,7 @@ public static class GameScenes
         for (int number = 1; number <= PlayLevelCount; number++)
         {
             int level = number;
-            world.Scenes.Add(PlayLevelName(level), w => PlayLevel.Build(w, level));
+            world.Scenes.Add(PlayLevelName(level), w => PlayLevel.Build(w, level, levelFolder));
         }
     }
 }

@@ -17,12 +17,16 @@ namespace Ramplight.Game;
 /// left out and keeps the rule's default; an obstacle, placed piece or texture name that is not known is skipped with a log line.
 /// "placed" puts any course template (Spring, Treasure_Row, Coin, Stone, a gate ...) at z units from the ramp's start and x
 /// from its middle; "drift" makes it sway that far to each side, "health" gives an obstacle its own number of hits.
+/// A root entry "picture" names the painting board's picture; it is read by the level's scene, not here.
 /// </remarks>
 public static class CourseFile
 {
     /// <summary>Where level <paramref name="number"/>'s file lies beside the game: content/Levels/Data/level_N.json.</summary>
-    public static string PathOf(int number) =>
-        Path.Combine(LevelFolder, "level_" + number.ToString(CultureInfo.InvariantCulture) + ".json");
+    public static string PathOf(int number) => PathOf(LevelFolder, number);
+
+    /// <summary>Where level file <paramref name="number"/> lies in <paramref name="folder"/>: level_N.json.</summary>
+    public static string PathOf(string folder, int number) =>
+        Path.Combine(folder, "level_" + number.ToString(CultureInfo.InvariantCulture) + ".json");
 
     /// <summary>The folder of the level files beside the game.</summary>
     public static string LevelFolder => Path.Combine(AppContext.BaseDirectory, "content", "Levels", "Data");

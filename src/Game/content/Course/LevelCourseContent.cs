@@ -29,12 +29,15 @@ public static class LevelCourseContent
     }
 
     /// <summary>Places the level's builder at the course start; it lays the course out from the level's file when created.</summary>
-    public static Ramp_Builder Build(World world, int number, Vector3 start)
+    public static Ramp_Builder Build(World world, int number, Vector3 start) => Build(world, CourseFile.PathOf(number), start);
+
+    /// <summary>Places a builder at the course start that lays out the course file at <paramref name="levelFile"/> when created.</summary>
+    public static Ramp_Builder Build(World world, string levelFile, Vector3 start)
     {
         var builder = new GameObject(world, "Ramp_Builder").AddComponent<Ramp_Builder>();
         builder.Transform.Position = start;
         builder.courseParts = Parts(world);
-        builder.levelFile = CourseFile.PathOf(number);
+        builder.levelFile = levelFile;
         return builder;
     }
 }

@@ -15,8 +15,13 @@ public static class PlayLevel
     public const float CameraPitch = 40f;
     public const float SunIntensity = 0.55f;
 
-    public static void Build(World world, int number)
+    /// <summary>Builds play scene <paramref name="number"/>, laying out the level file the saved level number picks from the game's level folder.</summary>
+    public static void Build(World world, int number) => Build(world, number, CourseFile.LevelFolder);
+
+    /// <summary>Builds play scene <paramref name="number"/> with its course and picture from the level files in <paramref name="levelFolder"/>.</summary>
+    public static void Build(World world, int number, string levelFolder)
     {
+        string levelFile = LevelFiles.Choose(world, levelFolder, number);
         var manager = new GameObject(world, "GameManager").AddComponent<GameManager>();
         manager.gameWinAudioClip = GameSoundClips.Of(GameSound.Win);
         manager.gameLoseFailAudioClip = GameSoundClips.Of(GameSound.Lose);
@@ -50,13 +55,13 @@ public static class PlayLevel
 
         MergeBoardContent.Build(world, camera);
         UpgradePlatesContent.BuildInto(panels.Starting);
-        var builder = LevelCourseContent.Build(world, number, MergeBoardContent.CourseStart);
+        var builder = LevelCourseContent.Build(world, levelFile, MergeBoardContent.CourseStart);
 
         PlayerRootContent.AddCameraFollower(camera);
         PlayerRootContent.Place(world, MergeBoardContent.CourseStart, manager.coinCurrencySystem);
         builder.playerPrefab = world.Templates.Load(PlayerRootContent.TemplateName);
         new GameObject(world, "Course_Pickups").AddComponent<Course_Pickups>().builder = builder;
-        ExecutionContent.AddBoard(world, number);
+        ExecutionContent.AddBoard(world, LevelFiles.PictureOf(levelFile, world.Log));
         new GameObject(world, "Board_Slow_Motion").AddComponent<BoardSlowMotion>();
         var endPanel = new GameObject(world, "End_Of_Level_Panel").AddComponent<EndOfLevelPanel>();
         endPanel.glovePanel = GlovePanel.Build(canvas);

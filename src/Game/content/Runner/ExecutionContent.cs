@@ -65,6 +65,14 @@ public static class ExecutionContent
         return template == null ? null : EngineObject.Instantiate(template).GetComponent<Painting_Board>();
     }
 
+    /// <summary>Puts a copy of the board showing picture <paramref name="pictureName"/> into the scene being built.</summary>
+    public static Painting_Board? AddBoard(World world, string pictureName)
+    {
+        Register(world);
+        var template = world.Templates.Load(BoardName(pictureName));
+        return template == null ? null : EngineObject.Instantiate(template).GetComponent<Painting_Board>();
+    }
+
     static Material Lit(Color color) => new(Shader.Get(Shader.Lit)) { Color = color };
 
     static GameObject Part(World world, string name, PrimitiveType type, Color color, Transform parent, Vector3 position, Vector3 scale)
