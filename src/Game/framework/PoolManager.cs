@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ramplight.Engine;
+using Ramplight.Game;
 
 namespace Com.Tavoline.Utility;
 
@@ -21,6 +22,9 @@ public class PoolManager : Behaviour
 
     // What the queues hold, told apart by identity: an object a user switched off and parented here is not stored.
     readonly HashSet<GameObject> stored = new(ReferenceEqualityComparer.Instance);
+
+    // Kept between stores, so returning an object allocates nothing.
+    readonly List<TavoBehaviour> storing = new();
 
     /// <summary>A ready, active object at the pose under <paramref name="parent"/>: a stored one of the template's tag, or a new copy; null (and an error line) without a template.</summary>
     public GameObject? Instantiate(GameObject? template, Vector3 position, Quaternion rotation, Transform? parent = null)
@@ -77,6 +81,9 @@ public class PoolManager : Behaviour
             return;
         }
         obj.SetActive(false);
+        obj.GetComponentsInChildren(storing, includeInactive: true);
+        foreach (var behaviour in storing) behaviour.ForgetManager();
+        storing.Clear();
         obj.Transform.SetParent(Transform, true);
         queue.Enqueue(obj);
         stored.Add(obj);

@@ -160,4 +160,36 @@ public class PoolTests
         Assert.Equal(0, game.LogCount("is stored in PoolManager already"));
         Assert.Same(parked, pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity));
     }
+
+    [Fact]
+    public void A_stored_object_lets_go_of_its_level_and_takes_the_live_manager_when_used_again()
+    {
+        var game = GameWorldBuilder.Create().WithHub().WithManager<TavoManager>().WithScenes(2).Build();
+        using var _ = game;
+        var pool = game.Hub.poolManager!;
+        game.World.Templates.Register("Axe", w =>
+        {
+            var go = new GameObject(w, "Axe") { Tag = "Axe" };
+            new GameObject(w, "Blade").Transform.SetParent(go.Transform, false);
+            go.Transform.GetChild(0).GameObject.AddComponent<TavoBehaviour>();
+            return go;
+        });
+        var axe = game.World.Templates.Load("Axe")!;
+        game.Step();
+        var firstManager = game.Manager();
+        var thrown = pool.Instantiate(axe, Vector3.Zero, Quaternion.Identity)!;
+        var blade = thrown.GetComponentInChildren<TavoBehaviour>(includeInactive: true)!;
+        Assert.Same(firstManager, blade.gameManager);
+
+        pool.Hide_N_Store(thrown);
+        game.World.Scenes.Load(1);
+        game.Step(3);
+        // Holding the first scene's manager would keep that whole scene alive for as long as the object waits.
+        Assert.Null(blade.gameManager);
+
+        var again = pool.Instantiate(axe, Vector3.Zero, Quaternion.Identity)!;
+        Assert.Same(thrown, again);
+        Assert.NotSame(firstManager, game.Manager());
+        Assert.Same(game.Manager(), blade.gameManager);
+    }
 }
