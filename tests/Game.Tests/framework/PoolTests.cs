@@ -192,4 +192,30 @@ public class PoolTests
         Assert.NotSame(firstManager, game.Manager());
         Assert.Same(game.Manager(), blade.gameManager);
     }
+
+    [Fact]
+    public void A_level_load_lets_go_of_the_kinds_nobody_used_during_the_level_before_and_keeps_the_rest()
+    {
+        var game = GameWorldBuilder.Create().WithHub().WithScenes(3).Build();
+        using var _ = game;
+        var pool = game.Hub.poolManager!;
+        var gem = Template(game, "Gem");
+        var axe = Template(game, "Axe");
+        pool.PrePopulateItem(gem, 3);
+        pool.PrePopulateItem(axe, 2);
+        var oldAxes = pool.poolDictionary["Axe"].ToArray();
+        game.World.Scenes.Load(1);
+        game.Step();
+        // Both kinds were stored during the first level, so both are kept.
+        Assert.Equal((3, 2), (pool.StoredCount("Gem"), pool.StoredCount("Axe")));
+
+        pool.Hide_N_Store(pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity));
+        game.World.Scenes.Load(2);
+        game.Step(2);
+
+        Assert.Equal((3, 0), (pool.StoredCount("Gem"), pool.StoredCount("Axe")));
+        Assert.All(oldAxes, go => Assert.False(go.Exists()));
+        var again = pool.Instantiate(axe, Vector3.Zero, Quaternion.Identity)!;
+        Assert.DoesNotContain(again, oldAxes);
+    }
 }
