@@ -78,7 +78,7 @@ public static class AppRunner
         var startup = new StartupClock();
         startup.MarkWorldBuilt();
         if (replay != null) ReportReplay(world, options, replay);
-        using var input = RunInput.Open(world, options, replay);
+        using var input = RunInput.Open(world, options, replay, dataDirectory);
         prepare?.Invoke(world);
 
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -100,7 +100,7 @@ public static class AppRunner
         catch (Exception e)
         {
             world.Log.Error($"Ramplight stopped on an unexpected error: {e}");
-            CrashReport.Write(dataDirectory, e, world, options.Seed.GetValueOrDefault(), options.CrashAtFrame, input.Recorder);
+            CrashReport.Write(dataDirectory, e, world, options.Seed.GetValueOrDefault(), options.CrashAtFrame, input);
             return ExitCodes.Failure;
         }
         finally

@@ -13,7 +13,7 @@ public static class CrashReport
     public const string FilePrefix = "crash-";
 
     /// <summary>Writes the report and returns its path, or null (logged) when it cannot be written.</summary>
-    public static string? Write(string dataDirectory, Exception exception, World world, int seed, int? crashAtFrame, InputRecorder? input)
+    internal static string? Write(string dataDirectory, Exception exception, World world, int seed, int? crashAtFrame, RunInput? input)
     {
         var text = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
@@ -25,7 +25,13 @@ public static class CrashReport
         foreach (var line in exception.ToString().Split('\n')) text.Append("#   ").Append(line.TrimEnd('\r')).Append('\n');
         text.Append(c, $"seed {seed}\n");
         if (crashAtFrame is int frame) text.Append(c, $"crash-at-frame {frame}\n");
-        if (input != null) text.Append(input.Text);
+        if (input?.Session is { LimitReached: true })
+            text.Append("# The session's input log reached its size limit: input after that is not here, and a replay stops following the run there.\n");
+        if (input != null && !input.AppendInputTo(text, out string? problem))
+        {
+            text.Append("# The session's input could not be read back (").Append(problem).Append("); a replay will not follow the run.\n");
+            world.Log.Error($"The crash report carries no input: the session's input log could not be read ({problem}).");
+        }
         text.Append(c, $"end {world.Time.FrameCount}\n");
 
         try

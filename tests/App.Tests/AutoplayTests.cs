@@ -82,6 +82,34 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void With_every_glove_collected_the_end_panel_moves_on_by_itself_and_the_autoplayer_still_counts_each_level()
+    {
+        string folder = Folder("gloves");
+        string key = RecordStore.KeyBase(typeof(GameplayData), "") + "_";
+        using (var store = SqlitePreferenceStore.Open(Path.Combine(folder, DataFolder.PreferencesFileName), new Log()))
+        {
+            store.SetInt(SavefileManager.FirstRunMarker, 1);
+            store.SetInt(key + nameof(GameplayData.playerVfx_Index), GlovePanel.GloveCount);
+        }
+
+        var (player, output, errors) = Play(folder, levels: 2);
+
+        Assert.True(player.Done, "two levels finished; printed: " + output);
+        Assert.Null(player.Failure);
+        Assert.Empty(errors);
+        Assert.Equal(new[] { 1, 2 }, player.Reports.ConvertAll(r => r.Level));
+        Assert.All(player.Reports, r => Assert.True(r.Cells > 0, output));
+        var (level, coins, glove) = Stored(folder);
+        Assert.Equal(2, level);
+        // No glove is left to fill: the panel takes no step and leaves straight for the next level.
+        Assert.Equal(0f, glove);
+        Assert.Equal(player.Reports[^1].Coins, coins);
+        var log = new Log();
+        using var after = SqlitePreferenceStore.Open(Path.Combine(folder, DataFolder.PreferencesFileName), log);
+        Assert.Equal(GlovePanel.GloveCount, after.GetInt(key + nameof(GameplayData.playerVfx_Index)));
+    }
+
+    [Fact]
     public void Two_runs_with_the_same_seed_print_the_same_lines_but_for_the_wall_time()
     {
         var first = Play(Folder("a"), levels: 2);

@@ -141,6 +141,7 @@ public sealed class AutoPlayer : IInputSource
             if (manager != null && pending == null && !reported && manager.gameState == GameState.GAME_PLAY_ENDED
                 && manager.gameplayData.gameoverSuccess)
                 NoteEnd(manager);
+            LetGoOfLevel();
             return;
         }
         if (manager == null) return;
@@ -156,6 +157,7 @@ public sealed class AutoPlayer : IInputSource
                 return;
             }
             scene = active;
+            LetGoOfLevel();
             sceneStartTime = world.Time.TimeSinceStart;
             sceneStartWall = wall.Elapsed.TotalSeconds;
             reported = false;
@@ -222,6 +224,7 @@ public sealed class AutoPlayer : IInputSource
             if (button.buttonName == RampButton.BuyAxeButtonName) buy = button;
             else if (button.buttonName == RampButton.PlayButtonName) run = button;
         }
+        buttons.Clear();
         var coins = manager.coinCurrencySystem;
         bool hasEmpty = false, hasAxe = false;
         for (int i = 0; i < grids.Count; i++)
@@ -251,6 +254,7 @@ public sealed class AutoPlayer : IInputSource
             if (upgrade.Price > coins.REMAINING_CURRENCY || !upgrade.upgrade_Plate.Exists()) continue;
             if (best == null || upgrade.Price < best.Price || (upgrade.Price == best.Price && upgrade is IncomeUpgradeButton)) best = upgrade;
         }
+        upgrades.Clear();
         var icon = best?.upgrade_Plate?.buyButtonIcon;
         if (icon == null || !icon.Exists() || ScreenCentre(icon) is not { } at) return false;
         Click(at);
@@ -416,6 +420,7 @@ public sealed class AutoPlayer : IInputSource
         world.FindAll(collectors, includeInactive: true);
         gems = 0;
         foreach (var c in collectors) gems += c.COLLECTED_GEMS;
+        collectors.Clear();
         cells = Painting_Board.instance.Exists() ? Painting_Board.instance.countOfDone : 0;
         var coins = manager.coinCurrencySystem.Exists() ? manager.coinCurrencySystem.REMAINING_CURRENCY : 0UL;
         pending = new LevelReport(levelPlayed, coins, gems, cells, world.Time.TimeSinceStart - sceneStartTime,
@@ -434,11 +439,31 @@ public sealed class AutoPlayer : IInputSource
     Button? FindButton(Component? panel, string name)
     {
         if (panel == null || !panel.Exists()) return null;
-        uiButtons.Clear();
         panel.GetComponentsInChildren(uiButtons);
+        Button? found = null;
         foreach (var b in uiButtons)
-            if (b.GameObject.Name == name && b.GameObject.ActiveInHierarchy) return b;
-        return null;
+            if (b.GameObject.Name == name && b.GameObject.ActiveInHierarchy)
+            {
+                found = b;
+                break;
+            }
+        uiButtons.Clear();
+        return found;
+    }
+
+    /// <summary>
+    /// Drops what was found in the level that went: the search lists are kept for their storage, and an entry left in one
+    /// would hold the finished level's whole scene in memory through the next level.
+    /// </summary>
+    void LetGoOfLevel()
+    {
+        colliders.Clear();
+        collidersSearched = int.MinValue / 2;
+        runner = null;
+        collectors.Clear();
+        buttons.Clear();
+        uiButtons.Clear();
+        upgrades.Clear();
     }
 
     static Vector2? ScreenCentre(Component element)

@@ -16,6 +16,9 @@ public sealed class SubscriberList<T> where T : Delegate
 
     public int Count => count;
 
+    /// <summary>The subscribers the storage holds before it must grow (diagnostics and tests).</summary>
+    public int Capacity => items.Length;
+
     public void Add(T? subscriber)
     {
         if (subscriber == null) return;
@@ -39,6 +42,18 @@ public sealed class SubscriberList<T> where T : Delegate
     {
         Array.Clear(items, 0, count);
         count = 0;
+    }
+
+    /// <summary>
+    /// Gives back the storage a crowd of subscribers left behind: the list keeps the most it ever held, so after a
+    /// crowd has left (a level's objects gone) call this at a quiet moment, such as a level start; it allocates a
+    /// smaller array once, and raises in progress keep their own copy.
+    /// </summary>
+    public void TrimExcess()
+    {
+        int size = Math.Max(8, count);
+        if (items.Length > size) Array.Resize(ref items, size);
+        if (spare != null && spare.Length > size) spare = null;
     }
 
     /// <summary>A copy of the subscribers (diagnostics and tests).</summary>

@@ -6,7 +6,8 @@ namespace Ramplight.Engine;
 /// <summary>
 /// Passes another source's input on and writes down, as <see cref="InputLog"/> lines, everything that changed on
 /// each frame: frame time, screen size, focus, pointer, buttons, keys, wheel and touches. The whole log is kept
-/// in <see cref="Text"/>; a writer, when given, receives each frame's lines as they are made.
+/// in <see cref="Text"/> unless asked not to; a writer, when given, receives each frame's lines as they are made
+/// (a long session streams its log there rather than let it grow in memory).
 /// </summary>
 public sealed class InputRecorder : IInputSource
 {
@@ -16,6 +17,7 @@ public sealed class InputRecorder : IInputSource
     readonly Screen screen;
     readonly Time time;
     readonly TextWriter? writer;
+    readonly bool keepText;
     readonly StringBuilder text = new(4096);
     readonly StringBuilder frameLines = new(256);
     readonly bool[] held = new bool[InputSnapshot.PointerButtonCount];
@@ -26,15 +28,17 @@ public sealed class InputRecorder : IInputSource
     bool focus = true;
 
     /// <param name="inner">The devices or replay whose input is passed on; null reports nothing pressed.</param>
-    public InputRecorder(IInputSource? inner, Screen screen, Time time, TextWriter? writer = null)
+    /// <param name="keepText">Whether <see cref="Text"/> keeps every line; without it only the writer has them.</param>
+    public InputRecorder(IInputSource? inner, Screen screen, Time time, TextWriter? writer = null, bool keepText = true)
     {
         this.inner = inner;
         this.screen = screen ?? throw new ArgumentNullException(nameof(screen));
         this.time = time ?? throw new ArgumentNullException(nameof(time));
         this.writer = writer;
+        this.keepText = keepText;
     }
 
-    /// <summary>Every event line written so far.</summary>
+    /// <summary>Every event line written so far (empty when the recorder was made not to keep them).</summary>
     public StringBuilder Text => text;
 
     /// <summary>The last frame sampled (0 before the first).</summary>
@@ -91,7 +95,7 @@ public sealed class InputRecorder : IInputSource
         }
 
         if (frameLines.Length == 0) return;
-        text.Append(frameLines);
+        if (keepText) text.Append(frameLines);
         if (writer != null)
         {
             writer.Write(frameLines);

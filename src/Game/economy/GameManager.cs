@@ -92,6 +92,18 @@ public class GameManager : TavoManager
         if (panel.Exists()) panel.SetBool(ConstantManager.HIDE, hidden);
     }
 
+    protected override void TrimEventStorage()
+    {
+        base.TrimEventStorage();
+        onRampStart.TrimExcess();
+        onRampEnd.TrimExcess();
+        onGridObjectDraggingStart.TrimExcess();
+        onGridObjectDraggingEnd.TrimExcess();
+        onSpawnGridItem.TrimExcess();
+        onMergeDone.TrimExcess();
+        onIncome.TrimExcess();
+    }
+
     /// <summary>Drops every subscriber of the game's static events (a fresh world in tests).</summary>
     internal static new void ClearStaticEvents()
     {

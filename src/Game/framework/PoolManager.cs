@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ramplight.Engine;
+using Ramplight.Game;
 
 namespace Com.Tavoline.Utility;
 
@@ -22,6 +23,52 @@ public class PoolManager : Behaviour
     // What the queues hold, told apart by identity: an object a user switched off and parented here is not stored.
     readonly HashSet<GameObject> stored = new(ReferenceEqualityComparer.Instance);
 
+    // Kept between stores, so returning an object allocates nothing.
+    readonly List<TavoBehaviour> storing = new();
+
+    // The tags asked for or returned since the last level load; a kind nobody used through a whole level is let go at the next.
+    readonly HashSet<string> askedFor = new(StringComparer.Ordinal);
+    readonly List<string> unasked = new();
+    Action<Scene>? onSceneLoaded;
+
+    /// <summary>Whether a level load lets go of the kinds nobody asked for or returned during the level before (an axe level no longer on the board).</summary>
+    public bool dropUnusedKindsOnLoad = true;
+
+    protected override void OnEnable()
+    {
+        World.Scenes.Loaded += onSceneLoaded ??= _ => DropUnusedKinds();
+    }
+
+    protected override void OnDisable()
+    {
+        World.Scenes.Loaded -= onSceneLoaded;
+    }
+
+    /// <summary>Destroys the stored objects of every tag neither asked for nor returned since the last call, and starts counting afresh.</summary>
+    public void DropUnusedKinds()
+    {
+        if (dropUnusedKindsOnLoad)
+        {
+            foreach (var (tag, queue) in poolDictionary)
+            {
+                if (askedFor.Contains(tag) || queue.Count == 0) continue;
+                unasked.Add(tag);
+            }
+            foreach (string tag in unasked)
+            {
+                var queue = poolDictionary[tag];
+                while (queue.Count > 0)
+                {
+                    var go = queue.Dequeue();
+                    stored.Remove(go);
+                    EngineObject.Destroy(go);
+                }
+            }
+            unasked.Clear();
+        }
+        askedFor.Clear();
+    }
+
     /// <summary>A ready, active object at the pose under <paramref name="parent"/>: a stored one of the template's tag, or a new copy; null (and an error line) without a template.</summary>
     public GameObject? Instantiate(GameObject? template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
@@ -31,6 +78,7 @@ public class PoolManager : Behaviour
             return null;
         }
         CheckTypeExist(template.Tag);
+        askedFor.Add(template.Tag);
         var queue = poolDictionary[template.Tag];
         while (queue.Count > 0)
         {
@@ -69,6 +117,7 @@ public class PoolManager : Behaviour
             return;
         }
         CheckTypeExist(obj.Tag);
+        askedFor.Add(obj.Tag);
         var queue = poolDictionary[obj.Tag];
         if (maxStoredPerTag > 0 && queue.Count >= maxStoredPerTag)
         {
@@ -77,6 +126,9 @@ public class PoolManager : Behaviour
             return;
         }
         obj.SetActive(false);
+        obj.GetComponentsInChildren(storing, includeInactive: true);
+        foreach (var behaviour in storing) behaviour.ForgetManager();
+        storing.Clear();
         obj.Transform.SetParent(Transform, true);
         queue.Enqueue(obj);
         stored.Add(obj);
@@ -95,6 +147,7 @@ public class PoolManager : Behaviour
             return;
         }
         CheckTypeExist(template.Tag);
+        askedFor.Add(template.Tag);
         for (int i = 0; i < howMany; i++) Hide_N_Store(EngineObject.Instantiate(template));
     }
 

@@ -146,6 +146,12 @@ public class TavoBehaviour : Behaviour, IHierarchyIcon
 
     public virtual void OnChangeGameState(GameState state) => gameState = state;
 
+    /// <summary>
+    /// Lets go of the scene's manager while the object waits in the pool: a stored object outlives its level, and the
+    /// manager it kept would hold that level's whole scene in memory. Enabled again, it is handed the live manager at once.
+    /// </summary>
+    public void ForgetManager() => gameManager = null;
+
     public virtual void OnIncompleteTask() { }
     public virtual void OnNone() { }
     public virtual void OnGameDataLoad() { }

@@ -88,6 +88,29 @@ public class TavoManager : Behaviour, IHierarchyIcon
 
     protected override void Start()
     {
+        // The last level's crowd of objects is gone by the first frame of this one: give back the storage it needed.
+        TrimEventStorage();
+    }
+
+    /// <summary>Shrinks the static events' lists to the subscribers they hold now; a manager with events of its own trims those too.</summary>
+    protected virtual void TrimEventStorage()
+    {
+        onAddTavoBehaviour.TrimExcess();
+        onSelfDistributionAction.TrimExcess();
+        onChangeGameState.TrimExcess();
+        onNone.TrimExcess();
+        onGameDataLoad.TrimExcess();
+        onGameInitialize.TrimExcess();
+        onGameStart.TrimExcess();
+        onGameOver.TrimExcess();
+        onCompleteTask.TrimExcess();
+        onIncompleteTask.TrimExcess();
+        onPauseGamePlay.TrimExcess();
+        onUnPauseGamePlay.TrimExcess();
+        onTap.TrimExcess();
+        onDrag.TrimExcess();
+        onSwip.TrimExcess();
+        onZoom.TrimExcess();
     }
 
     protected override void OnEnable()

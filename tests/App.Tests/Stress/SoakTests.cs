@@ -39,6 +39,7 @@ public sealed class SoakTests : IDisposable
     {
         int levels = Math.Max(StressSettings.SoakLevels, BaseLevel + 1);
         var census = new List<WorldCensus>();
+        var errors = new List<string>();
         using (var run = new GameRun(folder))
         {
             // One level more than counted: each level's figures are taken on the next level's board, once it is ready,
@@ -57,9 +58,14 @@ public sealed class SoakTests : IDisposable
                 var now = WorldCensus.Take(run.World, folder);
                 census.Add(now);
                 output.WriteLine($"level {level}: {now}  ({player.Reports[^1].Repeatable})");
+                // The run's log is captured for this check, not kept by the game: its lines are looked at level by level
+                // and let go, so that the memory figures are the game's own.
+                foreach (string error in run.UnexpectedErrors()) errors.Add($"level {level}: {error}");
+                run.Log.Clear();
             }
-            Assert.Empty(run.UnexpectedErrors());
+            errors.AddRange(run.UnexpectedErrors());
         }
+        Assert.Empty(errors);
 
         var reference = census[BaseLevel - 1];
         var firstLevels = census.Take(BaseLevel).ToList();

@@ -73,7 +73,13 @@ public sealed record WorldCensus(long ManagedBytes, int KeptObjects, int KeptCom
         int n = 0;
         foreach (var type in (ReadOnlySpan<Type>)[typeof(TavoManager), typeof(GameManager)])
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly))
-                if (typeof(Delegate).IsAssignableFrom(field.FieldType) && field.GetValue(null) is Delegate handlers) n += handlers.GetInvocationList().Length;
+            {
+                // The events keep their handlers in subscriber lists; a plain delegate field is counted as well.
+                object? value = field.GetValue(null);
+                if (value is Delegate handlers) n += handlers.GetInvocationList().Length;
+                else if (field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == typeof(SubscriberList<>))
+                    n += (int)field.FieldType.GetProperty(nameof(SubscriberList<Action>.Count))!.GetValue(value)!;
+            }
         return n;
     }
 

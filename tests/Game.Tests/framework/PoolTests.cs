@@ -160,4 +160,62 @@ public class PoolTests
         Assert.Equal(0, game.LogCount("is stored in PoolManager already"));
         Assert.Same(parked, pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity));
     }
+
+    [Fact]
+    public void A_stored_object_lets_go_of_its_level_and_takes_the_live_manager_when_used_again()
+    {
+        var game = GameWorldBuilder.Create().WithHub().WithManager<TavoManager>().WithScenes(2).Build();
+        using var _ = game;
+        var pool = game.Hub.poolManager!;
+        game.World.Templates.Register("Axe", w =>
+        {
+            var go = new GameObject(w, "Axe") { Tag = "Axe" };
+            new GameObject(w, "Blade").Transform.SetParent(go.Transform, false);
+            go.Transform.GetChild(0).GameObject.AddComponent<TavoBehaviour>();
+            return go;
+        });
+        var axe = game.World.Templates.Load("Axe")!;
+        game.Step();
+        var firstManager = game.Manager();
+        var thrown = pool.Instantiate(axe, Vector3.Zero, Quaternion.Identity)!;
+        var blade = thrown.GetComponentInChildren<TavoBehaviour>(includeInactive: true)!;
+        Assert.Same(firstManager, blade.gameManager);
+
+        pool.Hide_N_Store(thrown);
+        game.World.Scenes.Load(1);
+        game.Step(3);
+        // Holding the first scene's manager would keep that whole scene alive for as long as the object waits.
+        Assert.Null(blade.gameManager);
+
+        var again = pool.Instantiate(axe, Vector3.Zero, Quaternion.Identity)!;
+        Assert.Same(thrown, again);
+        Assert.NotSame(firstManager, game.Manager());
+        Assert.Same(game.Manager(), blade.gameManager);
+    }
+
+    [Fact]
+    public void A_level_load_lets_go_of_the_kinds_nobody_used_during_the_level_before_and_keeps_the_rest()
+    {
+        var game = GameWorldBuilder.Create().WithHub().WithScenes(3).Build();
+        using var _ = game;
+        var pool = game.Hub.poolManager!;
+        var gem = Template(game, "Gem");
+        var axe = Template(game, "Axe");
+        pool.PrePopulateItem(gem, 3);
+        pool.PrePopulateItem(axe, 2);
+        var oldAxes = pool.poolDictionary["Axe"].ToArray();
+        game.World.Scenes.Load(1);
+        game.Step();
+        // Both kinds were stored during the first level, so both are kept.
+        Assert.Equal((3, 2), (pool.StoredCount("Gem"), pool.StoredCount("Axe")));
+
+        pool.Hide_N_Store(pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity));
+        game.World.Scenes.Load(2);
+        game.Step(2);
+
+        Assert.Equal((3, 0), (pool.StoredCount("Gem"), pool.StoredCount("Axe")));
+        Assert.All(oldAxes, go => Assert.False(go.Exists()));
+        var again = pool.Instantiate(axe, Vector3.Zero, Quaternion.Identity)!;
+        Assert.DoesNotContain(again, oldAxes);
+    }
 }

@@ -1,0 +1,35 @@
+namespace Ramplight.Engine.Tests.Core;
+
+public class SubscriberListTests
+{
+    [Theory]
+    [InlineData(300, 5)]
+    [InlineData(300, 0)]
+    [InlineData(6, 6)]
+    public void Trimming_after_a_crowd_left_gives_back_the_storage_and_keeps_the_subscribers_in_order(int crowd, int staying)
+    {
+        var list = new SubscriberList<Action<List<int>>>();
+        var handlers = new List<Action<List<int>>>();
+        for (int i = 0; i < crowd; i++)
+        {
+            int n = i;
+            handlers.Add(calls => calls.Add(n));
+            list.Add(handlers[i]);
+        }
+        list.Raise(new List<int>());
+        for (int i = crowd - 1; i >= staying; i--) list.Remove(handlers[i]);
+        Assert.True(list.Capacity >= crowd);
+
+        list.TrimExcess();
+
+        Assert.Equal(Math.Max(8, staying), list.Capacity);
+        var calls = new List<int>();
+        list.Raise(calls);
+        Assert.Equal(Enumerable.Range(0, staying), calls);
+        // The list grows again as before once more subscribers come.
+        for (int i = staying; i < crowd; i++) list.Add(handlers[i]);
+        calls.Clear();
+        list.Raise(calls);
+        Assert.Equal(Enumerable.Range(0, crowd), calls);
+    }
+}
