@@ -90,7 +90,8 @@ public static class RampContent
 
     /// <summary>
     /// The gun bar, a world canvas: child 0 the frame holding the fill as its child 0, child 1 the level text, child 2 the
-    /// first-level hint. Its content sits in the upper half, so that placed on the ground it stands above it.
+    /// first-level hint. Its content sits in the upper half, so that placed on the ground it stands above it; it fades
+    /// out while its level text would stand under the top bar and slides sideways to keep it on screen.
     /// </summary>
     public static GameObject GunBar(World world)
     {
@@ -109,6 +110,7 @@ public static class RampContent
             24f, Color.White, name: "Hint");
         hint.OutlineColor = CourseLook.Ink;
         hint.OutlineWidth = 3f;
+        canvas.GameObject.AddComponent<WorldLabelOnScreen>().label = level;
         return canvas.GameObject;
     }
 
