@@ -22,10 +22,12 @@ public class GunBarOnScreenTests
     [InlineData(0f, -2f, 6f, 1f, false)]
     // High up and far off, where the top bar covers the top of the screen: faded out.
     [InlineData(0f, 4.5f, 12f, 0f, false)]
+    // Far down the ramp in the middle of the view: too small to read, so faded out as well.
+    [InlineData(0f, -2f, 40f, 0f, false)]
     // Near and off to the right: slid in to stay inside the screen.
     [InlineData(2.5f, -2f, 7f, 1f, true)]
     [InlineData(-2.5f, -2f, 7f, 1f, true)]
-    public void The_gun_level_label_shows_only_clear_of_the_top_bar_and_slides_in_from_the_screen_edges(float x, float y, float z, float alpha, bool slides)
+    public void The_gun_level_label_shows_only_near_enough_to_read_and_clear_of_the_top_bar_and_slides_in_from_the_screen_edges(float x, float y, float z, float alpha, bool slides)
     {
         var (world, bar, label) = Bar(new Vector3(x, y, z));
         using var _ = world;

@@ -5,8 +5,9 @@ namespace Ramplight.Game;
 
 /// <summary>
 /// Keeps a world canvas's label readable on screen: the canvas fades out while the label would stand under the level's
-/// top bar (seen from far away, the end of a ramp lies at the top of the screen) and back in as it comes clear below
-/// the bar, and the canvas's elements slide sideways as far as needed to keep the label inside the screen's edges.
+/// top bar (seen from far away, the end of a ramp lies at the top of the screen) or is too small to read, and back in
+/// as it comes near and clear below the bar, and the canvas's elements slide sideways as far as needed to keep the label
+/// inside the screen's edges.
 /// </summary>
 public class WorldLabelOnScreen : Behaviour
 {
@@ -19,6 +20,8 @@ public class WorldLabelOnScreen : Behaviour
     public UIText? label;
     /// <summary>Screen pixels below the bar in which the canvas fades in.</summary>
     public float fadePixels = 24f;
+    /// <summary>Screen height of the label's box below which it is too small to read; it fades in over the next <see cref="fadePixels"/>.</summary>
+    public float minHeightPixels = 18f;
     /// <summary>Screen pixels kept free between the label and the screen's left and right edges.</summary>
     public float sideMargin = 8f;
 
@@ -59,7 +62,8 @@ public class WorldLabelOnScreen : Behaviour
         if (screen.Width <= 0 || screen.Height <= 0) return;
         group ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         var rect = label.RectTransform.GetScreenRect();
-        group.Alpha = AlphaFor(rect.YMax, BarBottom(screen.Height), fadePixels);
+        float readable = fadePixels > 0f ? MathEx.Clamp01((rect.Height - minHeightPixels) / fadePixels) : rect.Height >= minHeightPixels ? 1f : 0f;
+        group.Alpha = AlphaFor(rect.YMax, BarBottom(screen.Height), fadePixels) * readable;
         KeepInside(rect, screen.Width);
     }
 

@@ -19,9 +19,13 @@ public static class ExecutionContent
     public const int GunCount = 4;
     public const int CellsPerEdge = 25;
     public const int BoardSize = 5;
-    public const float LabelLife = 0.7f;
+    /// <summary>
+    /// Seconds an income label lives: a little less than the runner takes across one row of the board, so the labels of
+    /// one row are gone as the next row's pop up instead of piling up over them.
+    /// </summary>
+    public const float LabelLife = 0.38f;
     /// <summary>Canvas units an income label's text rises while it fades.</summary>
-    const float LabelRise = 110f;
+    const float LabelRise = 40f;
     const int LabelLanes = 4;
     const string LabelTextPath = "Lane/Text";
 
@@ -205,9 +209,9 @@ public static class ExecutionContent
     static AnimatorController LabelController()
     {
         var clip = new AnimationClip(FadeOutState)
-            .Scale(LabelTextPath, (0f, new Vector3(0.6f)), (0.1f, new Vector3(1.15f)), (0.18f, Vector3.One), (0.25f, Vector3.One), (LabelLife, new Vector3(0.75f)))
+            .Scale(LabelTextPath, (0f, new Vector3(0.6f)), (0.08f, new Vector3(1.15f)), (0.14f, Vector3.One), (0.22f, Vector3.One), (LabelLife, new Vector3(0.85f)))
             .Position(LabelTextPath, (0f, Vector3.Zero), (LabelLife, new Vector3(0f, LabelRise, 0f)))
-            .Alpha(LabelTextPath, (0f, 1f), (0.25f, 1f), (LabelLife, 0f))
+            .Alpha(LabelTextPath, (0f, 1f), (0.22f, 1f), (LabelLife, 0f))
             .Event(LabelLife, IncomeVFX.FadeOutEndEvent)
             .WithLength(LabelLife);
         return new AnimatorController("Income_Label").AddState(FadeOutState, clip).SetDefaultState(FadeOutState);
