@@ -112,7 +112,7 @@ public static class PaintingPictures
 
     static Color? Crown(Vector2 p)
     {
-        if (p.Y < -0.55f || p.Y > 0.75f || MathF.Abs(p.X) > 0.85f) return null;
+        if (p.Y < -0.65f || p.Y > 0.75f || MathF.Abs(p.X) > 0.85f) return null;
         if (p.Y < -0.2f) return MathF.Abs(p.X) < 0.1f && p.Y > -0.48f && p.Y < -0.27f ? CrownGem : StarGold;
         // Three points rising from the band, at x = -0.7, 0 and +0.7.
         float nearest = MathF.Min(MathF.Abs(p.X), MathF.Abs(MathF.Abs(p.X) - 0.7f));
@@ -123,7 +123,7 @@ public static class PaintingPictures
 
     static Color? Rocket(Vector2 p)
     {
-        const float body = 0.5f;
+        const float body = 0.58f;
         float halfWidth = p.Y > 0.35f ? body * (0.95f - p.Y) / 0.6f : body;
         if (p.Y <= 0.95f && p.Y >= -0.55f && MathF.Abs(p.X) <= halfWidth)
         {
@@ -133,7 +133,7 @@ public static class PaintingPictures
         }
         // Fins on both sides of the lower body.
         float fin = MathF.Abs(p.X) - body;
-        if (fin >= 0f && fin <= 0.4f && p.Y >= -0.7f && p.Y <= -0.1f - fin) return CrownGem;
+        if (fin >= 0f && fin <= 0.32f && p.Y >= -0.7f && p.Y <= -0.1f - fin) return CrownGem;
         // The flame below the body.
         if (p.Y < -0.55f && p.Y > -0.98f && MathF.Abs(p.X) < 0.3f * (p.Y + 0.98f) / 0.43f) return MathF.Abs(p.X) < 0.12f ? StarGold : RocketFlame;
         return null;
