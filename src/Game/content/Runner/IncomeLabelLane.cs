@@ -12,6 +12,8 @@ public class IncomeLabelLane : Behaviour
     public int lanes = 4;
     /// <summary>Canvas units between two lanes.</summary>
     public float laneStep = 34f;
+    /// <summary>Canvas units the lowest lane stands above the label's place, so a label placed on the board clears its cells.</summary>
+    public float lift = 18f;
     /// <summary>World width of one board column.</summary>
     public float column = 0.2f;
 
@@ -36,6 +38,6 @@ public class IncomeLabelLane : Behaviour
         placed = true;
         rect ??= GetComponent<RectTransform>();
         if (rect == null) return;
-        rect.AnchoredPosition = new Vector2(0f, LaneOf(Transform.Position.X, column, lanes) * laneStep);
+        rect.AnchoredPosition = new Vector2(0f, lift + LaneOf(Transform.Position.X, column, lanes) * laneStep);
     }
 }
