@@ -24,8 +24,8 @@ public sealed class AutoPlayer : IInputSource
     public const float LookAhead = 9f;
     /// <summary>Simulated seconds a level may take before the autoplayer gives up on it.</summary>
     public const float StallSeconds = 600f;
-    /// <summary>World units of travel in which the execution sweep goes across the ramp and back.</summary>
-    public const float SweepLength = 1f;
+    /// <summary>How far past the row under the execution gun's sight lines (world units) the aim looks for hidden picture cells.</summary>
+    public const float AimAhead = 1f;
     /// <summary>Frames between two searches of the scene for the colliders ahead; in between the ones found are read again.</summary>
     public const int ColliderSearchFrames = 10;
     /// <summary>Frames the end panel is watched before Next is pressed, so its bar and income are seen.</summary>
@@ -278,7 +278,7 @@ public sealed class AutoPlayer : IInputSource
         var data = ramp.ramp_Data;
         var at = runner.Transform.Position;
         float half = data.rampWidth / 2;
-        float targetX = ramp.IS_IT_EXECUTION_RAMP ? Sweep(at.Z, half) : TargetX(at, half, ramp.IS_IT_COLLECTION_RAMP);
+        float targetX = ramp.IS_IT_EXECUTION_RAMP ? AimX(at) : TargetX(at, half, ramp.IS_IT_COLLECTION_RAMP);
 
         var screen = world.Screen;
         var home = new Vector2(screen.Width * 0.5f, screen.Height * 0.3f);
@@ -308,13 +308,29 @@ public sealed class AutoPlayer : IInputSource
         steps.Enqueue(new Step(StepKind.Move, next));
     }
 
-    /// <summary>Across the ramp and back once per <see cref="SweepLength"/> of travel, so the execution gun sweeps every column of the board.</summary>
-    static float Sweep(float z, float half)
+    /// <summary>
+    /// Where the execution gun's bar of sight lines is best held: over the middle of the hidden picture cells in the rows it
+    /// is about to reach, on a column of the board, so the picture fills row by row; without such cells it stays.
+    /// </summary>
+    static float AimX(Vector3 at)
     {
-        if (half <= 0f) return 0f;
-        float phase = z % SweepLength / SweepLength;
-        float tri = phase < 0.5f ? phase * 4f - 1f : 3f - phase * 4f;
-        return tri * half;
+        var board = Painting_Board.instance;
+        if (!board.Exists()) return at.X;
+        float near = at.Z + ExecutionContent.SightReach - board.prefabSize * 0.5f;
+        float far = near + AimAhead;
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var (cell, done) in board.paintableCellsStatus)
+        {
+            if (done || !cell.Exists()) continue;
+            var p = cell.Position;
+            if (p.Z < near || p.Z > far) continue;
+            min = MathF.Min(min, p.X);
+            max = MathF.Max(max, p.X);
+        }
+        if (min > max) return at.X;
+        float column = board.Transform.Position.X;
+        float size = board.prefabSize > 0f ? board.prefabSize : 0.2f;
+        return column + MathF.Round(((min + max) * 0.5f - column) / size) * size;
     }
 
     /// <summary>The x of the nearest good thing ahead (an open gate, a gem, a coin), kept off a treasure that would end the run.</summary>

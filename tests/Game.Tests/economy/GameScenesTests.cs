@@ -105,6 +105,36 @@ public class GameScenesTests
         Assert.Equal(new[] { false, false, true, false, true }, Showing(manager));
     }
 
+    [Fact]
+    public void An_end_panel_pops_its_card_while_its_backdrop_fades_in_over_the_whole_screen_and_out_again()
+    {
+        using var game = Game(1);
+        game.Step(3);
+        var manager = game.Manager<GameManager>();
+        var panel = manager.gameSuccessUI!.Transform;
+        var content = panel.Find(PanelAnimation.ContentName)!;
+        var backdrop = panel.Find(PanelAnimation.BackdropName)!.GameObject.GetComponent<UIImage>()!;
+        Assert.False(backdrop.GameObject.ActiveSelf);
+
+        manager.gameplayData.gameoverSuccess = true;
+        manager.ChangeGameState(GameState.GAME_PLAY_ENDED);
+        game.Step(4);
+        var screen = game.World.Screen;
+        Assert.True(content.LocalScale.X < 1f, "the card is still popping");
+        var rect = backdrop.RectTransform.GetScreenRect();
+        Assert.Equal((0f, 0f, (float)screen.Width, (float)screen.Height), (rect.X, rect.Y, rect.XMax, rect.YMax));
+        Assert.InRange(backdrop.Color.A, 0.01f, UIBuilder.BackdropColor.A - 0.01f);
+
+        game.Wait(PanelAnimation.ShowTime);
+        Assert.Equal(UIBuilder.BackdropColor.A, backdrop.Color.A, 3);
+        Assert.Equal(1f, content.LocalScale.X, 3);
+
+        manager.gameSuccessUI.SetBool(ConstantManager.HIDE, true);
+        game.Wait(PanelAnimation.HideTime + 0.05f);
+        Assert.False(backdrop.GameObject.ActiveSelf);
+        Assert.False(content.GameObject.ActiveSelf);
+    }
+
     static bool[] Showing(TavoManager manager)
     {
         var panels = new[] { manager.gameStartingUI, manager.gamePlayUI, manager.gameSuccessUI, manager.gameFaildUI, manager.gameCustomUI };

@@ -16,6 +16,8 @@ public class ExecutionWeaponTests
         public required Painting_Board Board;
         public required Transform Runner;
         public required Execution_Weapon_Behaviour Gun;
+        /// <summary>How far ahead of the runner the sight lines meet the board.</summary>
+        public required float Reach;
 
         public GameplayData Data => Manager.gameplayData;
 
@@ -25,16 +27,17 @@ public class ExecutionWeaponTests
         public bool Shown(int row, int column) => Cell(row, column).GetChild(0).GameObject.ActiveSelf;
 
         /// <summary>Puts the runner so that the gun's sight lines stand over row <paramref name="row"/>, centred at <paramref name="x"/>.</summary>
-        public void Over(int row, float x) => Runner.Position = new Vector3(x, 0f, BoardZ + 0.2f * row - 1f);
+        public void Over(int row, float x) => Runner.Position = new Vector3(x, 0f, BoardZ + 0.2f * row - Reach);
 
         public void Dispose() => Game.Dispose();
     }
 
     /// <summary>
-    /// A fully painted board placed at the start of an execution ramp at z = 40, and a runner carrying execution gun
-    /// <paramref name="gun"/> (gun n has n + 1 sight lines 0.4 apart) whose sight lines look straight down.
+    /// A fully painted board placed at the start of an execution ramp at z = 40, and a runner carrying a fixture gun of
+    /// <paramref name="lines"/> sight lines 0.4 apart that look straight down, or with <paramref name="gun"/> the game's
+    /// execution gun of that index as it is authored.
     /// </summary>
-    static Run Shoot(int gun = 1)
+    static Run Shoot(int lines = 2, int? gun = null)
     {
         Painting_Board? board = null;
         Ramp? collection = null, execution = null;
@@ -61,17 +64,39 @@ public class ExecutionWeaponTests
         game.Step(2);
         manager.StartRamp(execution!);
         game.World.MakeCurrent();
-        var copy = EngineObject.Instantiate(game.World.Templates.Load(ExecutionContent.GunName(gun))!, holder!, false);
-        copy.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        var template = gun is int index
+            ? game.World.Templates.Load(ExecutionContent.GunName(index))!
+            : game.World.Templates.Build(w => FixtureGun(w, lines));
+        var copy = EngineObject.Instantiate(template, holder!, false);
+        copy.Transform.LocalPosition = PlayerController.ExecutionWeaponPosition;
         var weapon = copy.GetComponent<Execution_Weapon_Behaviour>()!;
-        foreach (var point in weapon.bulletSpawnPoints) point!.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         game.Wait(0.5f);
-        var run = new Run { Game = game, Manager = manager, Board = board!, Runner = runner!, Gun = weapon };
+        var run = new Run { Game = game, Manager = manager, Board = board!, Runner = runner!, Gun = weapon, Reach = gun == null ? 1f : ExecutionContent.SightReach };
         run.Over(0, 0f);
         // The state applies after the frame's physics; the first step in play then registers row 0.
         manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
         game.Step(2);
         return run;
+    }
+
+    /// <summary>A gun of <paramref name="lines"/> sight lines 0.4 apart, centred on it, looking straight down, with the game's labels and cross-hairs.</summary>
+    static GameObject FixtureGun(World w, int lines)
+    {
+        var root = new GameObject(w, "Fixture_Gun");
+        var weapon = root.AddComponent<Execution_Weapon_Behaviour>();
+        for (int k = 0; k < lines; k++)
+        {
+            var point = new GameObject(w, "Sight_" + k).Transform;
+            point.SetParent(root.Transform, false);
+            point.LocalPosition = new Vector3((k - (lines - 1) * 0.5f) * 0.4f, 1.2f, 0f);
+            point.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            weapon.bulletSpawnPoints.Add(point);
+        }
+        weapon.incomePrefab = w.Templates.Load(ExecutionContent.IncomeLabel);
+        weapon.crossPrefab = w.Templates.Load(ExecutionContent.CrossHair);
+        weapon.canvas = UIBuilder.WorldCanvas(w, new Vector2(600f, 400f), 0.01f, Vector3.Zero, "Income_Canvas").Transform;
+        weapon.canvas.SetParent(root.Transform, false);
+        return root;
     }
 
     static Ramp Ramp(World w, RampType type, Vector3 start, float length)
@@ -88,7 +113,7 @@ public class ExecutionWeaponTests
     [Fact]
     public void Two_sight_lines_shoot_at_most_four_cells_of_a_row_and_a_newly_reached_row_is_shot_from_the_next_step()
     {
-        using var run = Shoot(gun: 1);
+        using var run = Shoot(lines: 2);
         Assert.Equal(4, run.Gun.rowMultiplyer);
         Assert.Equal(BoardZ, run.Gun.lastHitZ, 4);
         Assert.False(run.Shown(0, 11));
@@ -125,10 +150,38 @@ public class ExecutionWeaponTests
         Assert.Equal(6, run.Game.Vibration.Durations.Count);
     }
 
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(0, 0.1f)]
+    [InlineData(0, -0.7f)]
+    [InlineData(1, 0.3f)]
+    [InlineData(2, -0.1f)]
+    [InlineData(3, 0f)]
+    [InlineData(3, -0.1f)]
+    public void Each_execution_gun_reveals_a_gapless_run_of_its_sight_lines_in_every_row_at_either_tenth_of_the_runner(int gun, float x)
+    {
+        using var run = Shoot(gun: gun);
+        int lines = ExecutionContent.SightLinesOf(gun);
+        Assert.Equal(lines, run.Gun.bulletSpawnPoints.Count);
+        int under = (int)MathF.Round((x + 2.4f) / 0.2f);
+        for (int row = 0; row < 2; row++)
+        {
+            run.Over(row, x);
+            run.Game.Step(2);
+            var shown = new List<int>();
+            for (int column = 0; column < 25; column++)
+                if (run.Shown(row, column)) shown.Add(column);
+            Assert.Equal(lines, shown.Count);
+            Assert.Equal(lines - 1, shown[^1] - shown[0]);
+            Assert.InRange(under, shown[0], shown[^1]);
+        }
+        if (gun > 0) Assert.True(lines > ExecutionContent.SightLinesOf(gun - 1), "a stronger gun covers more columns");
+    }
+
     [Fact]
     public void A_shot_cell_leaves_the_gun_as_a_gem_and_lands_in_its_place_after_a_quarter_second_paying_its_income()
     {
-        using var run = Shoot(gun: 0);
+        using var run = Shoot(lines: 1);
         var cell = run.Cell(0, 12);
         var home = cell.Position;
         var sight = run.Gun.bulletSpawnPoints[0]!.Position;
@@ -151,7 +204,7 @@ public class ExecutionWeaponTests
     public void Each_revealed_cell_pays_the_default_income_per_glove_level_and_upgrade_and_shows_its_label(
         float defaultIncome, int glove, int upgrades, float income, string label)
     {
-        using var run = Shoot(gun: 0);
+        using var run = Shoot(lines: 1);
         run.Data.defaultIncome = defaultIncome;
         run.Data.playerVfx_Index = glove;
         run.Data.permanentIncomeUpgrades = upgrades;
@@ -171,7 +224,7 @@ public class ExecutionWeaponTests
     [Fact]
     public void Any_income_while_the_gun_exists_shows_a_pooled_label_that_goes_back_to_the_pool_when_it_fades_out()
     {
-        using var run = Shoot(gun: 0);
+        using var run = Shoot(lines: 1);
         run.Manager.ChangeGameState(GameState.GAME_PLAY_PAUSED);
         run.Game.Step(2);
         var coin = new Vector3(1f, 0.5f, 44f);
@@ -189,6 +242,41 @@ public class ExecutionWeaponTests
         Assert.Equal("+2.5", label.incomeText.Text);
     }
 
+    [Fact]
+    public void Labels_of_one_row_paid_in_the_same_frame_stand_at_different_heights_for_neighbouring_columns()
+    {
+        using var run = Shoot(lines: 1);
+        run.Manager.ChangeGameState(GameState.GAME_PLAY_PAUSED);
+        run.Game.Step(2);
+        for (int column = 8; column <= 16; column++) run.Manager.Income(new Vector3(-2.4f + 0.2f * column, 0f, 44.1f), 0.1f);
+        run.Game.Step();
+
+        var labels = run.Gun.canvas!.GetComponentsInChildren<IncomeVFX>();
+        Assert.Equal(9, labels.Length);
+        foreach (var a in labels)
+        {
+            foreach (var b in labels)
+            {
+                if (ReferenceEquals(a, b)) continue;
+                var pa = a.incomeText!.Transform.Position;
+                var pb = b.incomeText!.Transform.Position;
+                // Labels closer than four columns sideways would cover each other's text at one height.
+                if (MathF.Abs(pa.X - pb.X) < 0.7f) Assert.True(MathF.Abs(pa.Y - pb.Y) > 0.2f, $"labels at x {pa.X} and {pb.X} stand at one height");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.2f, 1)]
+    [InlineData(0.61f, 3)]
+    [InlineData(0.8f, 0)]
+    [InlineData(-0.2f, 3)]
+    [InlineData(-2.4f, 0)]
+    [InlineData(float.NaN, 0)]
+    public void A_label_takes_the_lane_of_its_column_round_and_round(float x, int lane) =>
+        Assert.Equal(lane, IncomeLabelLane.LaneOf(x, 0.2f, 4));
+
     [Theory]
     [InlineData(0.1f, "+0.1")]
     [InlineData(10f, "+10")]
@@ -200,7 +288,7 @@ public class ExecutionWeaponTests
     [Fact]
     public void The_gun_detaches_its_canvas_to_the_ramp_end_keeps_the_runner_on_a_tenth_grid_and_does_nothing_outside_play()
     {
-        using var run = Shoot(gun: 0);
+        using var run = Shoot(lines: 1);
         Assert.Null(run.Gun.canvas!.Parent);
         Assert.Equal(new Vector3(0f, 0f, 48f), run.Gun.canvas.Position);
         var sight = run.Gun.bulletSpawnPoints[0]!;

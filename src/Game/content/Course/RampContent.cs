@@ -90,7 +90,8 @@ public static class RampContent
 
     /// <summary>
     /// The gun bar, a world canvas: child 0 the frame holding the fill as its child 0, child 1 the level text, child 2 the
-    /// first-level hint. Its content sits in the upper half, so that placed on the ground it stands above it.
+    /// first-level hint. Its content sits in the upper half, so that placed on the ground it stands above it; it fades
+    /// out while its level text would stand under the top bar and slides sideways to keep it on screen.
     /// </summary>
     public static GameObject GunBar(World world)
     {
@@ -109,10 +110,14 @@ public static class RampContent
             24f, Color.White, name: "Hint");
         hint.OutlineColor = CourseLook.Ink;
         hint.OutlineWidth = 3f;
+        canvas.GameObject.AddComponent<WorldLabelOnScreen>().label = level;
         return canvas.GameObject;
     }
 
-    /// <summary>The icon of execution gun <paramref name="level"/> (0 first): a body, a barrel and a grip, larger for stronger guns.</summary>
+    /// <summary>
+    /// The icon of execution gun <paramref name="level"/> (0 first): a body, a barrel and a grip, larger for stronger guns,
+    /// under the gun's bar of sight lines drawn to scale of its width, so a wider gun shows as one.
+    /// </summary>
     public static GameObject GunIcon(World world, int level)
     {
         var root = new GameObject(world, "GunIcon" + (level + 1));
@@ -126,6 +131,9 @@ public static class RampContent
         CourseLook.Part(world, gun.Transform, "Barrel", PrimitiveMeshes.Cylinder, dark, new Vector3(0f, 0.05f, 0.6f),
             new Vector3(0.14f + 0.03f * level, 0.25f, 0.14f + 0.03f * level), new Vector3(90f, 0f, 0f));
         CourseLook.Part(world, gun.Transform, "Grip", PrimitiveMeshes.Box, dark, new Vector3(0f, -0.3f, -0.2f), new Vector3(0.2f, 0.4f, 0.22f), new Vector3(-15f, 0f, 0f));
+        float bar = ExecutionContent.SightLinesOf(level) * ExecutionContent.SightSpacing * 0.25f / s;
+        CourseLook.Part(world, gun.Transform, "Bar_Rim", PrimitiveMeshes.Box, dark, new Vector3(0f, 0.24f, 0.2f), new Vector3(bar + 0.04f, 0.08f, 0.14f));
+        CourseLook.Part(world, gun.Transform, "Bar", PrimitiveMeshes.Box, body, new Vector3(0f, 0.29f, 0.2f), new Vector3(bar, 0.05f, 0.1f));
         CourseLook.Part(world, root.Transform, "Stand", PrimitiveMeshes.Cylinder, dark, new Vector3(0f, 0.35f, 0f), new Vector3(0.08f, 0.35f, 0.08f));
         return root;
     }

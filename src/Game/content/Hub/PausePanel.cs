@@ -16,10 +16,9 @@ public static class PausePanel
     public static PauseMenu Build(Canvas canvas, GameObject owner)
     {
         var menu = owner.AddComponent<PauseMenu>();
-        var (animator, content) = PanelAnimation.Panel(canvas, "PausePanel");
+        var (animator, content) = PanelAnimation.Panel(canvas, "PausePanel", backdrop: true);
         // The clock stands still while paused, so the panel animates on real time.
         animator.UpdateMode = AnimatorUpdateMode.Unscaled;
-        UIBuilder.Backdrop(content);
         var card = UIBuilder.Panel(content, AnchorPreset.Center, CardSize, default, UIBuilder.PanelColor, 40f, "Card");
         UIBuilder.Label(card, Title, AnchorPreset.Top, new Vector2(800f, 140f), new Vector2(0f, -50f),
             LevelLook.TitleSize, LevelLook.Ink, bold: true, name: "Title");

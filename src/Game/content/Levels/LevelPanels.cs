@@ -42,8 +42,7 @@ public static class LevelPanels
 
     static Animator Modal(Canvas canvas, string name, string title, string button, Color buttonColor, Action onClick)
     {
-        var (animator, content) = PanelAnimation.Panel(canvas, name);
-        UIBuilder.Backdrop(content);
+        var (animator, content) = PanelAnimation.Panel(canvas, name, backdrop: true);
         var card = UIBuilder.Panel(content, AnchorPreset.Center, LevelLook.CardSize, name: "Card");
         UIBuilder.Label(card, title, AnchorPreset.Top, new Vector2(800f, 140f), new Vector2(0f, -80f),
             LevelLook.TitleSize, LevelLook.Ink, bold: true, name: "Title");
