@@ -87,6 +87,13 @@ public class Painting_Board : TavoBehaviour
     /// <summary>The share of painted cells reported done, in [0, 1]; 0 for a board without painted cells.</summary>
     public float Progress => paintableCellsStatus.Count == 0 ? 0f : Math.Clamp((float)countOfDone / paintableCellsStatus.Count, 0f, 1f);
 
+    public override void OnGameOver()
+    {
+        base.OnGameOver();
+        // The bar belongs to the execution ramp's run; the end panels show over the board without it.
+        if (progressBar.Exists()) progressBar.SetActive(false);
+    }
+
     public override void OnRampStart(Ramp ramp)
     {
         base.OnRampStart(ramp);

@@ -213,7 +213,7 @@ public class PaintingBoardTests
     }
 
     [Fact]
-    public void A_first_collection_ramp_places_the_board_at_once_a_later_one_after_three_seconds_and_the_bar_shows_on_the_execution_ramp()
+    public void A_first_collection_ramp_places_the_board_at_once_a_later_one_after_three_seconds_and_the_bar_shows_on_the_execution_ramp_until_the_run_ends()
     {
         using var scene = Build(Picture(30));
         var board = scene.Board;
@@ -236,6 +236,10 @@ public class PaintingBoardTests
         scene.Manager.StartRamp(scene.Execution);
         Assert.True(board.progressBar.ActiveSelf);
         Assert.Equal(expected, board.Transform.Position, Vector3Comparer(1e-4f));
+
+        scene.Manager.ChangeGameState(GameState.GAME_PLAY_ENDED);
+        scene.Game.Step(2);
+        Assert.False(board.progressBar.ActiveSelf);
     }
 
     [Fact]
