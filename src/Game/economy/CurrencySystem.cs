@@ -162,7 +162,9 @@ public class CurrencySystem : TavoBehaviour
 
     void ShowBalance()
     {
-        if (currencyUI.Exists()) currencyUI!.Text = CurrencyFormatter.FormattedRNACount(totalCurrency, 2);
+        if (!currencyUI.Exists()) return;
+        Span<char> text = stackalloc char[32];
+        currencyUI!.SetText(text[..CurrencyFormatter.FormatRNACount(totalCurrency, 2, text)]);
     }
 
     void StoreBalance() => RecordStore.SaveUInt64(World.Prefs, CURRENCY_NAME, totalCurrency);
