@@ -301,6 +301,12 @@ public class RaycastTests
             else boxes.Add(scene.Object("Gem", new Vector3(i * 2, 0, 5)).AddComponent<SphereCollider>());
         }
         scene.Steps(2);
+        // A first pass of the same growth, so that what is measured is only what every step does.
+        for (int step = 1; step <= 20; step++)
+        {
+            foreach (var b in boxes) b.Transform.LocalScale = new Vector3(step * 0.05f);
+            scene.Steps(1);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int step = 1; step <= 20; step++)

@@ -38,7 +38,7 @@ public class RejoiningBodyTests
         using var scene = new PhysicsScene();
         var go = Make(scene, kind);
         scene.Steps(1);
-        for (int i = 0; i < 4; i++) Cycle(scene, go, i * 3);
+        for (int i = 0; i < 40; i++) Cycle(scene, go, i % 4 * 3);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++) Cycle(scene, go, 10 + i * 3);

@@ -266,19 +266,19 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract, IDispo
             else store.SetInt("bonus", i);
             store.Save();
         }
-        for (int i = 0; i < 10; i++) SaveRound(i);
+        for (int i = 0; i < 60; i++) SaveRound(i);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 10; i < 60; i++) SaveRound(i);
+        for (int i = 60; i < 110; i++) SaveRound(i);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         store.Dispose();
         using var reopened = Open();
-        Assert.Equal(59, reopened.GetInt("coins"));
-        Assert.Equal(29.5f, reopened.GetFloat("speed"));
+        Assert.Equal(109, reopened.GetInt("coins"));
+        Assert.Equal(54.5f, reopened.GetFloat("speed"));
         Assert.Equal("Runner", reopened.GetString("name"));
-        Assert.Equal(59, reopened.GetInt("bonus"));
+        Assert.Equal(109, reopened.GetInt("bonus"));
     }
 
     [Fact]

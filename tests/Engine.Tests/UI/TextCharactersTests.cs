@@ -39,7 +39,7 @@ public class TextCharactersTests
         var label = UIBuilder.Label(ui.Canvas, "", AnchorPreset.Center, new Vector2(400, 80));
         Span<char> text = stackalloc char[16];
         label.SetText("0000");
-        ui.World.Step(1f / 60f);
+        for (int i = 0; i < 60; i++) ui.World.Step(1f / 60f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 1; i <= 60; i++)

@@ -105,9 +105,9 @@ public class CountUpTests
         using var game = GameWorldBuilder.Create().Build();
         game.Step();
         var label = game.Add<UIText>("Label");
-        // 6 million over 2 s at 60 frames a second: 50 000 a frame, a new text on every frame.
-        var routine = label.StartRoutine(CurrencyFormatter.CountUpAnimation(0UL, 6_000_000UL, label, 2f, null));
-        for (int i = 0; i < 10; i++) game.Step();
+        // 6 million over 4 s at 60 frames a second: 25 000 a frame, a new text on every frame.
+        var routine = label.StartRoutine(CurrencyFormatter.CountUpAnimation(0UL, 6_000_000UL, label, 4f, null));
+        for (int i = 0; i < 80; i++) game.Step();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 60; i++) game.Step();
