@@ -212,7 +212,7 @@ internal sealed class UiPainter
 
     void DrawText(in UIDrawItem item, UIText text, float pixelsPerUnit, bool screenSpace)
     {
-        if (text.Text.Length == 0) return;
+        if (text.TextSpan.IsEmpty) return;
         lines.Clear();
         int count = text.GetLines(lines, out float size);
         if (count == 0) return;
@@ -267,7 +267,7 @@ internal sealed class UiPainter
         float lineHeight = metrics.LineSpacing * size;
         float block = lines.Count * lineHeight;
         float top = rect.Y + block + (rect.Height - block) * align.Y + offset.Y;
-        var chars = text.Text.AsSpan();
+        var chars = text.TextSpan;
         for (int i = 0; i < lines.Count; i++)
         {
             var line = chars[lines[i]];

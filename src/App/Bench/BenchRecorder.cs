@@ -7,6 +7,9 @@ public sealed class BenchRecorder
     int count;
     long dropped;
 
+    /// <summary>Simulated seconds at the start of each stretch of a phase that the settled figures leave out.</summary>
+    public const double SettleSeconds = 1;
+
     public BenchRecorder(int capacity) => frames = new BenchFrame[Math.Max(1, capacity)];
 
     public int Count => count;
@@ -31,7 +34,7 @@ public sealed class BenchRecorder
         var values = new double[count];
         foreach (var phase in Enum.GetValues<BenchPhase>())
         {
-            int n = 0;
+            int n = 0, settled = 0;
             double wall = 0, simulated = 0;
             for (int i = 0; i < count; i++)
                 if (frames[i].Phase == phase)
@@ -39,8 +42,10 @@ public sealed class BenchRecorder
                     n++;
                     wall += frames[i].FrameSeconds;
                     simulated += frames[i].SimulatedSeconds;
+                    if (Settled(frames[i])) values[settled++] = frames[i].AllocatedBytes;
                 }
             if (n == 0) continue;
+            var settledAllocation = BenchStatistics.Summarise(values.AsSpan(0, settled));
             phases.Add(new PhaseSummary(phase, n,
                 Spread(phase, values, n, f => f.FrameSeconds * 1000),
                 Spread(phase, values, n, f => f.WorkSeconds * 1000),
@@ -48,10 +53,15 @@ public sealed class BenchRecorder
                 Spread(phase, values, n, f => f.AllocatedBytes),
                 Spread(phase, values, n, f => f.DrawCalls),
                 Spread(phase, values, n, f => f.Meshes),
-                wall > 0 ? simulated / wall : 0));
+                wall > 0 ? simulated / wall : 0,
+                settled,
+                settledAllocation));
         }
         return new BenchReport(mode, count, dropped, phases);
     }
+
+    // A frame that ends exactly on the first second still belongs to it.
+    static bool Settled(in BenchFrame frame) => frame.SecondsIntoPhase > SettleSeconds + 1e-6;
 
     Spread Spread(BenchPhase phase, double[] values, int n, Func<BenchFrame, double> figure)
     {

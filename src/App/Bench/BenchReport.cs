@@ -20,13 +20,13 @@ public sealed record BenchReport(string Mode, int Frames, long DroppedFrames, IR
     {
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Format(c, "Bench ({0}): {1} frames{2}.", Mode, Frames, DroppedFrames > 0 ? $", {DroppedFrames} more left out" : ""));
-        output.WriteLine("phase           frames  frame ms min/median/p99   work ms median/p99  physics ms median/p99  bytes/frame mean/max    draw calls  meshes  sim/wall");
+        output.WriteLine("phase           frames  frame ms min/median/p99   work ms median/p99  physics ms median/p99  bytes/frame mean/max    draw calls  meshes  sim/wall  settled frames  bytes/frame mean/max");
         foreach (var p in Phases)
             output.WriteLine(string.Format(c,
-                "{0,-15} {1,6}  {2,6:F2} {3,6:F2} {4,7:F2}    {5,6:F2} {6,7:F2}     {7,6:F3} {8,7:F3}        {9,8:F0} {10,9:F0}   {11,9:F0} {12,7:F0}  {13,8:F2}",
+                "{0,-15} {1,6}  {2,6:F2} {3,6:F2} {4,7:F2}    {5,6:F2} {6,7:F2}     {7,6:F3} {8,7:F3}        {9,8:F0} {10,9:F0}   {11,9:F0} {12,7:F0}  {13,8:F2}  {14,14}  {15,8:F0} {16,11:F0}",
                 PhaseName(p.Phase), p.Frames, p.FrameMs.Min, p.FrameMs.Median, p.FrameMs.P99, p.WorkMs.Median, p.WorkMs.P99,
                 p.PhysicsMs.Median, p.PhysicsMs.P99, p.AllocatedBytes.Mean, p.AllocatedBytes.Max, p.DrawCalls.Median, p.Meshes.Median,
-                p.SimulatedToWall));
+                p.SimulatedToWall, p.SettledFrames, p.SettledAllocatedBytes.Mean, p.SettledAllocatedBytes.Max));
     }
 
     public void WriteJson(Stream stream)
@@ -49,6 +49,8 @@ public sealed record BenchReport(string Mode, int Frames, long DroppedFrames, IR
             WriteSpread(json, "drawCalls", p.DrawCalls);
             WriteSpread(json, "meshes", p.Meshes);
             json.WriteNumber("simulatedToWall", Math.Round(p.SimulatedToWall, 4));
+            json.WriteNumber("settledFrames", p.SettledFrames);
+            WriteSpread(json, "settledAllocatedBytesPerFrame", p.SettledAllocatedBytes);
             json.WriteEndObject();
         }
         json.WriteEndArray();

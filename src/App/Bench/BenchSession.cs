@@ -17,6 +17,9 @@ public sealed class BenchSession
     WindowHost? host;
     long frameStarted, allocatedAtStart;
     float simulatedAtStart;
+    BenchPhase lastPhase = BenchPhase.Loading;
+    int lastStretch;
+    double stretchStarted;
 
     public BenchSession(IBenchPhaseClassifier classifier, IBenchDriver driver, int capacity)
     {
@@ -80,8 +83,17 @@ public sealed class BenchSession
         var w = world!;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         var phase = classifier.Classify(w);
+        int stretch = classifier.Stretch;
+        if (phase != lastPhase || stretch != lastStretch)
+        {
+            // The stretch began with this frame, so its first second is counted from the frame's start.
+            stretchStarted = simulatedAtStart;
+            lastPhase = phase;
+            lastStretch = stretch;
+        }
+        double now = w.Time.TimeSinceStart;
         recorder.Record(new BenchFrame(phase, frameSeconds, workSeconds, w.Time.PhysicsStepSeconds, allocated,
-            drawn.DrawCalls, drawn.MeshRenderers, w.Time.TimeSinceStart - simulatedAtStart));
+            drawn.DrawCalls, drawn.MeshRenderers, now - simulatedAtStart, now - stretchStarted));
         return driver.AfterFrame(w, phase);
     }
 }

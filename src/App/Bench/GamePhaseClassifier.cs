@@ -11,6 +11,9 @@ namespace Ramplight.App.Bench;
 public sealed class GamePhaseClassifier : IBenchPhaseClassifier
 {
     GameManager? manager;
+    Ramp? lastRamp;
+
+    public int Stretch { get; private set; }
 
     public BenchPhase Classify(World world)
     {
@@ -19,6 +22,7 @@ public sealed class GamePhaseClassifier : IBenchPhaseClassifier
         if (!manager.Exists()) manager = world.FindFirst<GameManager>();
         if (manager == null) return BenchPhase.Loading;
         var state = manager.gameState == GameState.GAME_PLAY_PAUSED ? manager.PreviousState : manager.gameState;
+        if (state == GameState.GAME_PLAY_STARTED) NoteRamp(manager.currentActiveRamp);
         return state switch
         {
             GameState.GAME_INITIALIZED => BenchPhase.Board,
@@ -26,6 +30,13 @@ public sealed class GamePhaseClassifier : IBenchPhaseClassifier
             GameState.GAME_PLAY_ENDED => BenchPhase.EndPanels,
             _ => BenchPhase.Loading,
         };
+    }
+
+    void NoteRamp(Ramp? ramp)
+    {
+        if (ReferenceEquals(ramp, lastRamp)) return;
+        lastRamp = ramp;
+        Stretch++;
     }
 
     static BenchPhase RampPhase(Ramp? ramp) => !ramp.Exists() ? BenchPhase.Play : ramp!.rampType switch

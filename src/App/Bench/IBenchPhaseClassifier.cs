@@ -6,4 +6,10 @@ namespace Ramplight.App.Bench;
 public interface IBenchPhaseClassifier
 {
     BenchPhase Classify(World world);
+
+    /// <summary>
+    /// Counts the stretches of play so far: it moves on whenever a new one begins within the same phase (the next ramp of the
+    /// same kind), so the bench can tell how far into its stretch a frame is. A change of phase always begins a stretch.
+    /// </summary>
+    int Stretch { get; }
 }

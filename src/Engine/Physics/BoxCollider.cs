@@ -38,6 +38,7 @@ public sealed class BoxCollider : Collider
         // Only the plain case: one box at the collider's own origin (an offset would move with the scale too).
         if (shapes is not { Count: 1 } || shapes[0] is not BoxShape box || center != Vector3.Zero) return false;
         box.Size = ColliderMath.AbsoluteExtent(size * scale);
+        ShapesRescaled(scale);
         return true;
     }
 }

@@ -24,6 +24,10 @@ public abstract class Collider : Behaviour
     [NotCopied] internal int staticSlot;
     [NotCopied] internal Matrix4x4 syncedMatrix;
     [NotCopied] internal Vector3 syncedScale;
+    [NotCopied] internal List<int>? shapeSources;
+    // The shapes made for the collider standing alone and for it riding on a body, kept while it is out of the simulation
+    // so that a pooled object joining again makes none (its collider often joins alone first, then moves onto its body).
+    [NotCopied] internal ShapeSet? staticShapes, bodyShapes;
 
     /// <summary>A trigger reports contacts but does not push bodies apart.</summary>
     public bool IsTrigger
@@ -51,8 +55,20 @@ public abstract class Collider : Behaviour
     /// </summary>
     internal virtual bool TryRescale(Vector3 scale) => false;
 
+    /// <summary>Notes that the shapes in use took <paramref name="scale"/> in place.</summary>
+    private protected void ShapesRescaled(Vector3 scale)
+    {
+        if (staticShapes != null && ReferenceEquals(shapes, staticShapes.Shapes)) staticShapes.Rescaled(scale);
+        if (bodyShapes != null && ReferenceEquals(shapes, bodyShapes.Shapes)) bodyShapes.Rescaled(scale);
+    }
+
     /// <summary>Call after a change of size or offset: the shapes are rebuilt at once.</summary>
-    internal void GeometryChanged() => physics?.RebuildCollider(this);
+    internal void GeometryChanged()
+    {
+        staticShapes?.Forget();
+        bodyShapes?.Forget();
+        physics?.RebuildCollider(this);
+    }
 
     /// <summary>The texture coordinate at a hit on one of this collider's shapes; zero where the shape has none.</summary>
     internal virtual Vector2 TextureCoordAt(RigidBodyShape shape, int sourceTriangle, Vector3 point, in Ray ray, out int triangleIndex)

@@ -7,7 +7,8 @@ namespace Ramplight.Engine;
 
 /// <summary>
 /// The geometry of a mesh collider: its own copy of vertices, triangles and texture coordinates, with the simulation
-/// meshes built from it cached per scale. Copies of a collider share it, so a template's mesh is built once.
+/// meshes built from it cached per scale. Copies of a collider share it, and so do colliders given the same mesh, so a
+/// mesh is copied and its hull built once however many objects take it on (the gems dropped into the jar).
 /// </summary>
 internal sealed class ColliderMesh
 {
@@ -20,6 +21,13 @@ internal sealed class ColliderMesh
     int[] sourceOfTriangle = Array.Empty<int>();
     Vector3 hullScale;
     PointCloudShape? hull;
+    int meshVersion;
+
+    // Weakly held: a mesh that goes away takes its collider geometry with it.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, ColliderMesh> byMesh = new();
+
+    // Worlds stepped on other threads may share a mesh (the built-in primitives); the caches are filled under this.
+    readonly Lock cacheLock = new();
 
     ColliderMesh(Vector3[] vertices, int[] triangles, Vector2[]? uv)
     {
@@ -32,6 +40,22 @@ internal sealed class ColliderMesh
     public ReadOnlySpan<int> Triangles => triangles;
     public ReadOnlySpan<Vector2> UV => uv;
     public int TriangleCount => triangles.Length / 3;
+
+    /// <summary>The geometry of <paramref name="mesh"/> as it is now, shared with every collider that took it since its last change.</summary>
+    public static ColliderMesh For(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        // The arrays are compared too: a mesh edited in place and assigned again without a version change must still be followed.
+        if (byMesh.TryGetValue(mesh, out var shared) && shared.meshVersion == mesh.Version && shared.Holds(mesh)) return shared;
+        var made = Create(mesh.Vertices, mesh.Triangles, mesh.UV);
+        made.meshVersion = mesh.Version;
+        byMesh.AddOrUpdate(mesh, made);
+        return made;
+    }
+
+    bool Holds(Mesh mesh) =>
+        vertices.AsSpan().SequenceEqual(mesh.Vertices) && triangles.AsSpan().SequenceEqual(mesh.Triangles)
+        && (uv ?? []).AsSpan().SequenceEqual(mesh.UV);
 
     /// <summary>Checks and copies the arrays; a bad index or length is reported with where it is.</summary>
     public static ColliderMesh Create(Vector3[] vertices, int[] triangles, Vector2[]? uv)
@@ -53,6 +77,11 @@ internal sealed class ColliderMesh
 
     /// <summary>The static triangle mesh at this scale and, per simulation triangle, the source triangle; null when no triangle has an area.</summary>
     public TriangleMesh? GetTriangleMesh(Vector3 scale, string owner, Log log, out int[] sourceMap)
+    {
+        lock (cacheLock) return BuildTriangleMesh(scale, owner, log, out sourceMap);
+    }
+
+    TriangleMesh? BuildTriangleMesh(Vector3 scale, string owner, Log log, out int[] sourceMap)
     {
         if (triangleMesh != null && triangleMeshScale == scale)
         {
@@ -97,13 +126,16 @@ internal sealed class ColliderMesh
     public PointCloudShape? CreateHull(Vector3 scale)
     {
         if (vertices.Length == 0) return null;
-        if (hull == null || hullScale != scale)
+        lock (cacheLock)
         {
-            var scaled = DistinctPoints(Scaled(scale));
-            hull = new PointCloudShape(MemoryMarshal.Cast<Vector3, JVector>(scaled.AsSpan()));
-            hullScale = scale;
+            if (hull == null || hullScale != scale)
+            {
+                var scaled = DistinctPoints(Scaled(scale));
+                hull = new PointCloudShape(MemoryMarshal.Cast<Vector3, JVector>(scaled.AsSpan()));
+                hullScale = scale;
+            }
+            return hull.Clone();
         }
-        return hull.Clone();
     }
 
     /// <summary>The texture coordinate at the given weights of source triangle <paramref name="triangle"/>; zero without coordinates.</summary>

@@ -42,7 +42,7 @@ public sealed class MeshCollider : Collider
         get => sharedMesh;
         set
         {
-            mesh = value == null ? null : ColliderMesh.Create(value.Vertices, value.Triangles, value.UV);
+            mesh = value == null ? null : ColliderMesh.For(value);
             sharedMesh = value;
             GeometryChanged();
         }

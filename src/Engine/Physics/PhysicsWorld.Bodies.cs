@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
         rb.physics = this;
         rb.colliders ??= new List<Collider>();
         var t = rb.Transform;
-        var body = simulation.CreateRigidBody();
+        var body = TakeBody();
         body.Tag = rb;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < scratchColliders.Count; i++) Detach(scratchColliders[i]);
             rb.Velocity = body.Velocity;
             rb.AngularVelocity = body.AngularVelocity;
-            simulation.Remove(body);
+            ReleaseBody(body);
             int last = bodies.Count - 1;
             var moved = bodies[last];
             bodies[rb.slot] = moved;
@@ -170,9 +170,6 @@ public sealed partial class PhysicsWorld
     {
         var t = c.Transform;
         var scale = t.LossyScale;
-        c.shapes ??= new List<RigidBodyShape>();
-        c.shapes.Clear();
-        scratchSources.Clear();
         c.syncedMatrix = t.LocalToWorldMatrix;
         c.syncedScale = scale;
 
@@ -189,32 +186,29 @@ public sealed partial class PhysicsWorld
                 frameOffset = Vector3.Transform(t.Position - owner.Transform.Position, inverse);
                 frameRotation = Quaternion.Normalize(inverse * t.Rotation);
             }
-            var builder = new ShapeBuilder(c.shapes, scratchSources, frameOffset, frameRotation, true, world.Log);
-            c.BuildShapes(ref builder, scale);
+            BuildShapes(c, new ShapeBuild(this, true, frameOffset, frameRotation, scale));
             c.attachedTo = owner;
             owner.colliders!.Add(c);
         }
         else
         {
-            body = simulation.CreateRigidBody();
+            body = TakeBody();
             body.Tag = c;
             body.MotionType = MotionType.Static;
             body.Position = t.Position;
             body.Orientation = t.Rotation;
-            var builder = new ShapeBuilder(c.shapes, scratchSources, Vector3.Zero, Quaternion.Identity, false, world.Log);
-            c.BuildShapes(ref builder, scale);
+            BuildShapes(c, new ShapeBuild(this, false, Vector3.Zero, Quaternion.Identity, scale));
             c.staticBody = body;
             c.staticSlot = staticColliders.Count;
             staticColliders.Add(c);
         }
 
-        for (int i = 0; i < c.shapes.Count; i++)
+        for (int i = 0; i < c.shapes!.Count; i++)
         {
             var shape = c.shapes[i];
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            owners[shape.ShapeId] = new ShapeOwner(c, scratchSources[i]);
+            owners[shape.ShapeId] = new ShapeOwner(c, c.shapeSources![i]);
         }
-        scratchSources.Clear();
         if (owner != null) RefreshMass(owner);
         else body.SetActivationState(false);
     }
@@ -240,7 +234,7 @@ public sealed partial class PhysicsWorld
         {
             if (shapes != null)
                 for (int i = 0; i < shapes.Count; i++) owners.Remove(shapes[i].ShapeId);
-            simulation.Remove(c.staticBody);
+            ReleaseBody(c.staticBody);
             c.staticBody = null;
             int last = staticColliders.Count - 1;
             var moved = staticColliders[last];
@@ -248,6 +242,29 @@ public sealed partial class PhysicsWorld
             moved.staticSlot = c.staticSlot;
             staticColliders.RemoveAt(last);
         }
-        shapes?.Clear();
+    }
+
+    /// <summary>
+    /// Gives the collider shapes for <paramref name="build"/>: the ones it had when it last left the simulation if they
+    /// were made for the same frame, scale and geometry (a pooled object joining again), otherwise new ones.
+    /// </summary>
+    void BuildShapes(Collider c, ShapeBuild build)
+    {
+        var set = build.OnBody ? c.bodyShapes ??= new ShapeSet() : c.staticShapes ??= new ShapeSet();
+        c.shapes = set.Shapes;
+        c.shapeSources = set.Sources;
+        if (set.Build == build && Detached(set.Shapes)) return;
+        set.Shapes.Clear();
+        set.Sources.Clear();
+        var builder = new ShapeBuilder(set.Shapes, set.Sources, build.FrameOffset, build.FrameRotation, build.OnBody, world.Log);
+        c.BuildShapes(ref builder, build.Scale);
+        set.Build = build;
+    }
+
+    static bool Detached(List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i].RigidBody != null) return false;
+        return true;
     }
 }

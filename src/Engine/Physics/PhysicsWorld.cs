@@ -22,7 +22,6 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> scratchColliders = new();
     readonly List<Collider> rebuildQueue = new();
-    readonly List<int> scratchSources = new();
     readonly uint[] layerCollides = new uint[32];
     Vector3 gravity = new(0, -9.81f, 0);
     int lastColliderId;

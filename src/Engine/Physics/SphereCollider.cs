@@ -30,5 +30,16 @@ public sealed class SphereCollider : Collider
     }
 
     internal override void BuildShapes(ref ShapeBuilder builder, Vector3 scale) =>
-        builder.Add(new SphereShape(MathF.Max(radius * ColliderMath.MaxAbs(scale), ColliderMath.MinimumExtent)), center * scale, Quaternion.Identity);
+        builder.Add(new SphereShape(ScaledRadius(scale)), center * scale, Quaternion.Identity);
+
+    internal override bool TryRescale(Vector3 scale)
+    {
+        // Only the plain case, as for a box: one sphere at the collider's own origin.
+        if (shapes is not { Count: 1 } || shapes[0] is not SphereShape sphere || center != Vector3.Zero) return false;
+        sphere.Radius = ScaledRadius(scale);
+        ShapesRescaled(scale);
+        return true;
+    }
+
+    float ScaledRadius(Vector3 scale) => MathF.Max(radius * ColliderMath.MaxAbs(scale), ColliderMath.MinimumExtent);
 }

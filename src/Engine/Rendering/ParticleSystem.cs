@@ -7,8 +7,9 @@ namespace Ramplight.Engine;
 /// (repeated when <see cref="Looping"/>), with start ranges, gravity, an emission shape and size and colour over
 /// lifetime. Particles are drawn as camera-facing quads, or as <see cref="Mesh"/> instances when one is set.
 /// Advanced each frame on scaled time (by <see cref="EffectsSimulation"/>); when a stopped system's last particle
-/// dies, the object's particle-stopped hook runs once. Live particles sit in one array sized <see cref="MaxParticles"/>,
-/// lent by the world's effects simulation while the system has particles.
+/// dies, the object's particle-stopped hook runs once. Live particles sit in one array, lent by the world's effects
+/// simulation while the system has particles; it starts small and is swapped for a larger one, up to
+/// <see cref="MaxParticles"/>, only as more particles are alive at once.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -51,7 +52,7 @@ public sealed class ParticleSystem : Behaviour
         {
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "A particle system holds at least one particle.");
             maxParticles = value;
-            if (particles != null && particles.Length != value)
+            if (particles != null && particles.Length > value)
             {
                 Array.Resize(ref particles, value);
                 count = Math.Min(count, value);
@@ -151,9 +152,10 @@ public sealed class ParticleSystem : Behaviour
         var random = World.Random;
         bool local = SimulationSpace == ParticleSimulationSpace.Local;
         var t = Transform;
-        var buffer = particles ??= Effects.Buffers.Rent(maxParticles);
-        for (int i = 0; i < particleCount && count < buffer.Length; i++)
+        var buffer = particles ??= Effects.Buffers.Rent(Math.Min(maxParticles, FirstArrayLength));
+        for (int i = 0; i < particleCount && count < maxParticles; i++)
         {
+            if (count == buffer.Length) buffer = Grow(buffer);
             Shape.Sample(random, out var position, out var direction);
             var velocity = direction * StartSpeed.Pick(random);
             if (!local)
@@ -174,6 +176,19 @@ public sealed class ParticleSystem : Behaviour
             p.Age = 0f;
             p.Lifetime = MathF.Max(1e-4f, StartLifetime.Pick(random));
         }
+    }
+
+    // A puff of a few particles takes a small array; a bigger effect doubles it as it fills. Sizes are powers of two (or
+    // the maximum), so the arrays that go back to the pool fit the next effects.
+    const int FirstArrayLength = 16;
+
+    Particle[] Grow(Particle[] buffer)
+    {
+        var larger = Effects.Buffers.Rent(Math.Min(maxParticles, buffer.Length * 2));
+        buffer.AsSpan(0, count).CopyTo(larger);
+        Effects.Buffers.Return(buffer);
+        particles = larger;
+        return larger;
     }
 
     /// <summary>Moves the system on by <paramref name="deltaTime"/> seconds: ages and moves particles, then emits.</summary>

@@ -5,15 +5,34 @@ namespace Ramplight.Engine;
 /// <summary>A text label drawn in its rectangle: size in canvas units, two weights, alignment, wrapping, overflow and an optional outline or shadow.</summary>
 public sealed class UIText : Graphic
 {
-    string text = "";
+    // Text set from characters lives in the buffer; the string is made from it only when someone asks for it.
+    string? text = "";
+    char[] buffer = [];
+    int bufferLength;
     float fontSize = 36f;
     float minFontSize = 12f;
     float outlineWidth = 2f;
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(buffer, 0, bufferLength);
         set => text = value ?? "";
+    }
+
+    /// <summary>The text as characters, without making a string of text set by <see cref="SetText"/>.</summary>
+    public ReadOnlySpan<char> TextSpan => text != null ? text.AsSpan() : buffer.AsSpan(0, bufferLength);
+
+    /// <summary>
+    /// Sets the text from characters, copied into a buffer the label keeps, so a label that changes every frame (a counter)
+    /// allocates nothing once the buffer is long enough.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(TextSpan)) return;
+        if (buffer.Length < value.Length) buffer = new char[Math.Max(value.Length, 16)];
+        value.CopyTo(buffer);
+        bufferLength = value.Length;
+        text = null;
     }
 
     /// <summary>The font size in canvas units (the reference scale: 36 body, 48 labels, 72 counters, 96 titles).</summary>
@@ -61,12 +80,12 @@ public sealed class UIText : Graphic
 
     /// <summary>The size the text needs at its font size, with lines no wider than <paramref name="maxWidth"/> (infinity: no wrapping).</summary>
     public Vector2 GetPreferredSize(float maxWidth = float.PositiveInfinity) =>
-        TextLayout.Measure(text, fontSize, Bold, maxWidth, Measurer);
+        TextLayout.Measure(TextSpan, fontSize, Bold, maxWidth, Measurer);
 
     /// <summary>The font size to draw with: <see cref="FontSize"/>, or with <see cref="TextOverflow.Shrink"/> the largest size down to <see cref="MinFontSize"/> at which the text fits the rectangle.</summary>
     public float GetFittedFontSize()
     {
-        if (Overflow != TextOverflow.Shrink || text.Length == 0) return fontSize;
+        if (Overflow != TextOverflow.Shrink || TextSpan.IsEmpty) return fontSize;
         var box = RectTransform.Size;
         var measurer = Measurer;
         if (Fits(fontSize, box, measurer)) return fontSize;
@@ -89,12 +108,12 @@ public sealed class UIText : Graphic
     {
         drawFontSize = GetFittedFontSize();
         float width = Wrap ? RectTransform.Size.X : float.PositiveInfinity;
-        return TextLayout.BreakLines(text, drawFontSize, Bold, width, Measurer, lines, out _);
+        return TextLayout.BreakLines(TextSpan, drawFontSize, Bold, width, Measurer, lines, out _);
     }
 
     bool Fits(float size, Vector2 box, ITextMeasurer measurer)
     {
-        var needed = TextLayout.Measure(text, size, Bold, Wrap ? box.X : float.PositiveInfinity, measurer);
+        var needed = TextLayout.Measure(TextSpan, size, Bold, Wrap ? box.X : float.PositiveInfinity, measurer);
         return needed.X <= box.X + 1e-3f && needed.Y <= box.Y + 1e-3f;
     }
 

@@ -27,7 +27,7 @@ public static partial class CurrencyFormatter
             yield return null;
             elapsed += FrameTime(label);
             current += step;
-            if (current < endVal) Show(label, FormattedRNACount((int)current, 2));
+            if (current < endVal) ShowCount(label, (int)current);
         }
         Show(label, FormattedRNACount(endVal, 2));
         OnComplete?.Invoke();
@@ -55,7 +55,7 @@ public static partial class CurrencyFormatter
             yield return null;
             elapsed += FrameTime(label);
             current = current > ulong.MaxValue - (ulong)step ? ulong.MaxValue : current + (ulong)step;
-            if (current < endVal) Show(label, FormattedRNACount(current, 2));
+            if (current < endVal) ShowCount(label, current);
         }
         Show(label, FormattedRNACount(endVal, 2));
         OnComplete?.Invoke();
@@ -92,6 +92,21 @@ public static partial class CurrencyFormatter
     {
         var world = label.Exists() ? label!.World : World.CurrentOrNull;
         return world?.Time.DeltaTime ?? 0f;
+    }
+
+    // The counter's text changes every frame: it is written into the label's own characters, not into a new string.
+    static void ShowCount(UIText? label, ulong value)
+    {
+        if (!label.Exists()) return;
+        Span<char> text = stackalloc char[32];
+        label!.SetText(text[..FormatRNACount(value, 2, text)]);
+    }
+
+    static void ShowCount(UIText? label, int value)
+    {
+        if (!label.Exists()) return;
+        Span<char> text = stackalloc char[32];
+        label!.SetText(text[..FormatRNACount(value, 2, text)]);
     }
 
     // A label destroyed mid-count (its scene unloaded) is skipped; the count still ends and calls back.

@@ -89,7 +89,7 @@ public class CurrencySystem : TavoBehaviour
             IncreaseCurrency(value, animationDuration);
             yield break;
         }
-        var copy = Instantiate(iconImageUI.GameObject, start, Quaternion.Identity, uiParent);
+        var copy = TakeFlyer(iconImageUI.GameObject, start, uiParent);
         var flyer = copy.Transform;
         var velocity = targetPosition - flyer.Position;
         float last = FarAway;
@@ -98,8 +98,10 @@ public class CurrencySystem : TavoBehaviour
             float distance = Vector3.Distance(flyer.Position, TargetPosition());
             if (last < distance)
             {
-                Destroy(copy);
                 IncreaseCurrency(value, animationDuration);
+                // Shown on this last frame as it passes, put away before the next is drawn.
+                yield return null;
+                StoreFlyer(copy);
                 yield break;
             }
             last = distance;
@@ -113,6 +115,32 @@ public class CurrencySystem : TavoBehaviour
                 yield break;
             }
         }
+    }
+
+    // Fly-in copies of the icon that have arrived, hidden for the next coins: a copy per coin would be a new object each.
+    [NotCopied] Stack<GameObject>? idleFlyers;
+
+    GameObject TakeFlyer(GameObject original, Vector3 start, Transform? parent)
+    {
+        while (idleFlyers is { Count: > 0 })
+        {
+            var idle = idleFlyers.Pop();
+            if (!idle.Exists()) continue;
+            var t = idle.Transform;
+            t.SetParent(parent, false);
+            t.Position = start;
+            t.Rotation = Quaternion.Identity;
+            idle.SetActive(true);
+            return idle;
+        }
+        return Instantiate(original, start, Quaternion.Identity, parent);
+    }
+
+    void StoreFlyer(GameObject copy)
+    {
+        if (!copy.Exists()) return;
+        copy.SetActive(false);
+        (idleFlyers ??= new Stack<GameObject>()).Push(copy);
     }
 
     /// <summary>Adds to the balance, which is stored at once; only the label counts up.</summary>
@@ -162,7 +190,9 @@ public class CurrencySystem : TavoBehaviour
 
     void ShowBalance()
     {
-        if (currencyUI.Exists()) currencyUI!.Text = CurrencyFormatter.FormattedRNACount(totalCurrency, 2);
+        if (!currencyUI.Exists()) return;
+        Span<char> text = stackalloc char[32];
+        currencyUI!.SetText(text[..CurrencyFormatter.FormatRNACount(totalCurrency, 2, text)]);
     }
 
     void StoreBalance() => RecordStore.SaveUInt64(World.Prefs, CURRENCY_NAME, totalCurrency);

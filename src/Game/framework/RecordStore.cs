@@ -62,13 +62,20 @@ public static class RecordStore
     /// </summary>
     public static void SaveUInt64(IPreferenceStore store, string key, ulong value)
     {
+        var keys = UInt64Keys(key);
         int low = unchecked((int)(uint)value);
-        store.SetInt(key + LowBitsSuffix, low);
-        store.SetInt(key + HighBitsSuffix, low);
+        store.SetInt(keys.Low, low);
+        store.SetInt(keys.High, low);
         uint upper = (uint)(value >> 32);
-        if (upper != 0) store.SetInt(key + UpperHalfSuffix, unchecked((int)upper));
-        else if (store.HasKey(key + UpperHalfSuffix)) store.DeleteKey(key + UpperHalfSuffix);
+        if (upper != 0) store.SetInt(keys.Upper, unchecked((int)upper));
+        else if (store.HasKey(keys.Upper)) store.DeleteKey(keys.Upper);
     }
+
+    // The balance is saved as every coin arrives: its three entry names are made once per key, not on every save.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string Low, string High, string Upper)> uint64Keys = new(StringComparer.Ordinal);
+
+    static (string Low, string High, string Upper) UInt64Keys(string key) =>
+        uint64Keys.GetOrAdd(key, static k => (k + LowBitsSuffix, k + HighBitsSuffix, k + UpperHalfSuffix));
 
     /// <summary>
     /// Reads a value stored by <see cref="SaveUInt64"/>; a missing half gives bits 0 to 31 of <paramref name="current"/>.

@@ -28,6 +28,9 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
     public int rowMultiplyer = 1;
     public int currentCount;
 
+    // Reveals that have landed, kept for the next shots so a shot makes no closures.
+    [NotCopied] Stack<CellReveal>? idleReveals;
+
     static readonly Vector3 CrossHairOffset = new(0f, 0f, 0.5f);
     static readonly Vector3 LabelOffset = new(0f, 0f, 1f);
 
@@ -123,20 +126,59 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
             World.Log.Warning("A painting cell was shot with no painting board in the scene.");
             return;
         }
-        float income = CellIncome;
-        var manager = gameManager as GameManager;
-        board.Set_Status(paitingCellRef, true, () =>
+        idleReveals ??= new Stack<CellReveal>();
+        var reveal = idleReveals.Count > 0 ? idleReveals.Pop() : new CellReveal(idleReveals);
+        reveal.Aim(paitingCellRef, position, CellIncome, gameManager as GameManager);
+        board.Set_Status(paitingCellRef, true, reveal.Begin);
+    }
+
+    /// <summary>One shot cell's way back: it jumps to the muzzle, flies into its place, and pays its income when it lands.</summary>
+    sealed class CellReveal
+    {
+        readonly Stack<CellReveal> idle;
+        Transform? cell;
+        GameManager? manager;
+        Vector3 from, end;
+        float income;
+
+        public CellReveal(Stack<CellReveal> idle)
         {
-            var cell = paitingCellRef;
-            var end = cell.Position;
-            cell.Position = position;
-            if (cell.ChildCount > 0) cell.GetChild(0).GameObject.SetActive(true);
-            cell.TweenMove(end, RevealTime).OnComplete(() =>
-            {
-                if (manager.Exists()) manager.Income(end, income);
-                if (cell.Exists() && cell.ChildCount > 1) cell.GetChild(1).GameObject.GetComponent<ParticleSystem>()?.Play();
-            });
-        });
+            this.idle = idle;
+            Begin = Fly;
+            land = Land;
+        }
+
+        public Action Begin { get; }
+
+        readonly Action land;
+
+        public void Aim(Transform target, Vector3 muzzle, float amount, GameManager? payer)
+        {
+            cell = target;
+            from = muzzle;
+            income = amount;
+            manager = payer;
+        }
+
+        void Fly()
+        {
+            var target = cell!;
+            end = target.Position;
+            target.Position = from;
+            if (target.ChildCount > 0) target.GetChild(0).GameObject.SetActive(true);
+            target.TweenMove(end, RevealTime).OnComplete(land);
+        }
+
+        void Land()
+        {
+            var target = cell;
+            var payer = manager;
+            cell = null;
+            manager = null;
+            if (payer.Exists()) payer!.Income(end, income);
+            if (target.Exists() && target!.ChildCount > 1) target.GetChild(1).GameObject.GetComponent<ParticleSystem>()?.Play();
+            idle.Push(this);
+        }
     }
 
     public override void OnIncome(Vector3 incomePoint, float incomeAmount)

@@ -15,7 +15,11 @@ public class IncomeVFX : TavoBehaviour
 
     public void Set_Income(float amount)
     {
-        if (incomeText.Exists()) incomeText.Text = Format(amount);
+        if (!incomeText.Exists()) return;
+        // Written into the label's own characters: a label per painted cell would otherwise be a string per cell.
+        Span<char> text = stackalloc char[24];
+        text[0] = '+';
+        incomeText!.SetText(amount.TryFormat(text[1..], out int written, "G7", CultureInfo.InvariantCulture) ? text[..(written + 1)] : Format(amount));
     }
 
     public void OnCompleteFadeOut()

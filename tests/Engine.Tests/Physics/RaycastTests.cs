@@ -288,13 +288,25 @@ public class RaycastTests
         Assert.False(scene.Physics.Raycast(ray, out _));
     }
 
-    [Fact]
-    public void Scaling_a_static_box_every_step_allocates_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Scaling_a_static_box_or_sphere_every_step_allocates_nothing(bool spheres)
     {
         using var scene = new PhysicsScene();
-        var boxes = new List<BoxCollider>();
-        for (int i = 0; i < 50; i++) boxes.Add(scene.Box("Cell", new Vector3(i * 2, 0, 5)));
+        var boxes = new List<Collider>();
+        for (int i = 0; i < 50; i++)
+        {
+            if (!spheres) boxes.Add(scene.Box("Cell", new Vector3(i * 2, 0, 5)));
+            else boxes.Add(scene.Object("Gem", new Vector3(i * 2, 0, 5)).AddComponent<SphereCollider>());
+        }
         scene.Steps(2);
+        // A first pass of the same growth, so that what is measured is only what every step does.
+        for (int step = 1; step <= 20; step++)
+        {
+            foreach (var b in boxes) b.Transform.LocalScale = new Vector3(step * 0.05f);
+            scene.Steps(1);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int step = 1; step <= 20; step++)

@@ -214,4 +214,35 @@ public class ParticleSystemTests
         Assert.Equal(12, peak);
         Assert.All(effects, e => Assert.Equal(0, e.ParticleCount));
     }
+
+    public static TheoryData<int, int, int> Bursts => new()
+    {
+        // A puff far below the maximum, a burst that needs its array doubled a few times, one capped by the maximum.
+        { 5, 1000, 5 },
+        { 100, 1000, 100 },
+        { 100, 50, 50 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bursts))]
+    public void A_burst_keeps_every_particle_up_to_the_maximum_and_a_small_one_takes_a_small_array(int burst, int max, int alive)
+    {
+        using var world = new World { RethrowHookExceptions = true, Random = new RandomSource(1) };
+        var system = new GameObject(world, "Puff").AddComponent<ParticleSystem>();
+        system.Stop(clear: true);
+        system.MaxParticles = max;
+        system.RateOverTime = 0f;
+        system.Bursts = [new ParticleBurst(0f, burst)];
+        system.StartLifetime = new FloatRange(1f);
+        world.RunFrames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        system.Play();
+        world.RunFrames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(alive, system.ParticleCount);
+        // An array for the particles alive, not for the maximum: at most twice the room they need.
+        Assert.InRange(allocated, 1, 4 * alive * System.Runtime.CompilerServices.Unsafe.SizeOf<Particle>() + 4096);
+    }
 }

@@ -254,6 +254,34 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract, IDispo
     }
 
     [Fact]
+    public void SavingEveryCoinAsItArrivesAllocatesNothingOnceWarm()
+    {
+        using var store = Open();
+        void SaveRound(int i)
+        {
+            store.SetInt("coins", i);
+            store.SetFloat("speed", i * 0.5f);
+            store.SetString("name", i % 2 == 0 ? "Läufer" : "Runner");
+            if (i % 3 == 0) store.DeleteKey("bonus");
+            else store.SetInt("bonus", i);
+            store.Save();
+        }
+        for (int i = 0; i < 60; i++) SaveRound(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 60; i < 110; i++) SaveRound(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        store.Dispose();
+        using var reopened = Open();
+        Assert.Equal(109, reopened.GetInt("coins"));
+        Assert.Equal(54.5f, reopened.GetFloat("speed"));
+        Assert.Equal("Runner", reopened.GetString("name"));
+        Assert.Equal(109, reopened.GetInt("bonus"));
+    }
+
+    [Fact]
     public void AFailedSaveIsLoggedOnceKeptAndWrittenWhenTheFileWorksAgain()
     {
         using var store = Open();

@@ -98,4 +98,23 @@ public class CountUpTests
         Assert.InRange(run.Frames, 60, 61);
         Assert.Equal(1, run.Completions);
     }
+
+    [Fact]
+    public void A_running_count_up_writes_its_label_without_allocating()
+    {
+        using var game = GameWorldBuilder.Create().Build();
+        game.Step();
+        var label = game.Add<UIText>("Label");
+        // 6 million over 4 s at 60 frames a second: 25 000 a frame, a new text on every frame.
+        var routine = label.StartRoutine(CurrencyFormatter.CountUpAnimation(0UL, 6_000_000UL, label, 4f, null));
+        for (int i = 0; i < 80; i++) game.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) game.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(routine.IsRunning);
+        Assert.Equal("3.50M", label.Text);
+    }
 }

@@ -16,9 +16,12 @@ public class CurrencyFormatterTests
     [InlineData(-5, 2, "-5")]
     [InlineData(-2_000_000, 2, "-2000000")]
     [InlineData(1_000, -3, "1K")]
+    [InlineData(1_000, 8, "1.00000000K")]
     public void Int_counts_take_the_first_matching_row(int value, int decimals, string expected)
     {
         Assert.Equal(expected, CurrencyFormatter.FormattedRNACount(value, decimals));
+        Span<char> text = stackalloc char[32];
+        Assert.Equal(expected, text[..CurrencyFormatter.FormatRNACount(value, decimals, text)].ToString());
     }
 
     [Theory]
@@ -34,6 +37,8 @@ public class CurrencyFormatterTests
     public void Unsigned_counts_reach_trillions_and_quadrillions(ulong value, int decimals, string expected)
     {
         Assert.Equal(expected, CurrencyFormatter.FormattedRNACount(value, decimals));
+        Span<char> text = stackalloc char[32];
+        Assert.Equal(expected, text[..CurrencyFormatter.FormatRNACount(value, decimals, text)].ToString());
     }
 
     [Fact]

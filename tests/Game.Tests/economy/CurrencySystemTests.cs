@@ -203,6 +203,28 @@ public class CurrencySystemTests
         Assert.Equal(1, IconCount(game));
     }
 
+    [Fact]
+    public void Fly_ins_one_after_another_reuse_one_copy_of_the_icon()
+    {
+        using var game = PlayScene(StoreWithBalance(10));
+        var coins = Coins(game);
+        var camera = Camera.GetMain(game.World)!;
+        var canvas = game.World.FindFirst<Canvas>()!;
+        var icon = coins.iconImageUI!.Transform.Position;
+        var point = camera.ScreenToWorldPoint(new Vector3(icon.X - 400f, icon.Y, 10f));
+
+        for (int k = 0; k < 5; k++)
+        {
+            coins.AddCurrency(1, point, canvas.Transform, 0.1f);
+            Assert.Equal(2, IconCount(game));
+            game.Wait(0.5f);
+            Assert.Equal(11UL + (ulong)k, coins.REMAINING_CURRENCY);
+            Assert.Equal(1, IconCount(game));
+        }
+        // The counter's own icon and the one copy every fly-in took in turn.
+        Assert.Equal(2, IconCount(game, includeInactive: true));
+    }
+
     [Theory]
     [InlineData(0f, 400f)]
     [InlineData(5f, 0f)]
@@ -260,11 +282,11 @@ public class CurrencySystemTests
         Assert.Equal(1, game.LogCount("COIN_SYSTEM: the currency's object has no animator"));
     }
 
-    static int IconCount(GameWorld game)
+    static int IconCount(GameWorld game, bool includeInactive = false)
     {
         int n = 0;
         var images = new List<UIImage>();
-        game.World.FindAll(images);
+        game.World.FindAll(images, includeInactive);
         foreach (var image in images)
             if (image.Name == "CoinIcon") n++;
         return n;

@@ -179,6 +179,36 @@ public class ExecutionWeaponTests
     }
 
     [Fact]
+    public void Sweeping_the_board_row_after_row_allocates_nothing_once_its_reveals_labels_and_puffs_are_pooled()
+    {
+        using var run = Shoot(gun: 1);
+        void Sweep(int from, int to)
+        {
+            for (int row = from; row < to; row++)
+            {
+                // A row every 24 steps (0.375 s): about ten labels and puffs alive at once, as in play.
+                run.Over(row, (row % 3 - 1) * 0.8f);
+                run.Game.Step(24);
+            }
+        }
+        // Two cells a row (the two sight lines stand still over it). The lists that hold every revealed cell (shown gems,
+        // put-away bodies) double as they fill: 34 cells in, the next 16 fit in what they have.
+        Sweep(0, 17);
+        int doneBefore = run.Board.countOfDone;
+        float incomeBefore = run.Manager.oneRunIncome;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Sweep(17, 25);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // The measured rows were shot and paid like the first ones.
+        Assert.Equal(34, doneBefore);
+        Assert.Equal(doneBefore + 8 * 2, run.Board.countOfDone);
+        Assert.True(run.Manager.oneRunIncome > incomeBefore);
+    }
+
+    [Fact]
     public void A_shot_cell_leaves_the_gun_as_a_gem_and_lands_in_its_place_after_a_quarter_second_paying_its_income()
     {
         using var run = Shoot(lines: 1);

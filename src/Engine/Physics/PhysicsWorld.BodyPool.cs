@@ -1,0 +1,49 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Ramplight.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    // Making a simulation body allocates, and pooled objects (projectiles, gems) leave and join the simulation all through
+    // play; the bodies they leave are parked here, static, shapeless and without contacts, for the next one that joins.
+    readonly Stack<RigidBody> parkedBodies = new();
+    readonly List<Arbiter> scratchArbiters = new();
+
+    /// <summary>Bodies parked for reuse (for diagnostics and tests).</summary>
+    internal int ParkedBodyCount => parkedBodies.Count;
+
+    /// <summary>A parked body, or a new one when none is parked; the caller sets its pose, kind and shapes.</summary>
+    RigidBody TakeBody()
+    {
+        if (parkedBodies.Count == 0) return simulation.CreateRigidBody();
+        var body = parkedBodies.Pop();
+        body.SetActivationState(true);
+        return body;
+    }
+
+    /// <summary>Takes a body out of play: parked for reuse, or removed when a joint still holds it.</summary>
+    void ReleaseBody(RigidBody body)
+    {
+        for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
+        if (body.Constraints.Count > 0)
+        {
+            simulation.Remove(body);
+            return;
+        }
+        foreach (var contact in body.Contacts) scratchArbiters.Add(contact);
+        for (int i = 0; i < scratchArbiters.Count; i++) simulation.Remove(scratchArbiters[i]);
+        scratchArbiters.Clear();
+        body.Tag = null;
+        if (body.MotionType != MotionType.Static)
+        {
+            // Only a moving body has a velocity; a static one refuses to be given one.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        body.EnableCcd = false;
+        body.SetActivationState(false);
+        parkedBodies.Push(body);
+    }
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Ramplight.Engine;
+
+/// <summary>Shapes made for a collider, with where each came from in its mesh and what they were made for.</summary>
+internal sealed class ShapeSet
+{
+    public readonly List<RigidBodyShape> Shapes = new();
+
+    /// <summary>The source mesh triangle of each shape (-1 for a convex shape).</summary>
+    public readonly List<int> Sources = new();
+
+    public ShapeBuild Build;
+
+    /// <summary>The geometry changed: the shapes are made anew next time.</summary>
+    public void Forget() => Build = default;
+
+    public void Rescaled(Vector3 scale) => Build = Build.Rescaled(scale);
+}

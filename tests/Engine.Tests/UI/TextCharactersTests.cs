@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Ramplight.Engine.Tests.UI;
+
+public class TextCharactersTests
+{
+    public static TheoryData<string, string[]> Sequences => new()
+    {
+        { "characters only", ["12", "1.5K", "999.99K"] },
+        { "a string, then characters", ["=start", "1.23M"] },
+        { "characters, then a string", ["7", "=done"] },
+        { "a longer text after a short one", ["1", "a text longer than sixteen characters"] },
+        { "back to nothing", ["abc", ""] },
+    };
+
+    /// <summary>Each entry is set as characters, or as a string when it starts with '='; the label reads the last one.</summary>
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public void A_label_reads_the_text_last_set_whichever_way_it_came(string _, string[] steps)
+    {
+        using var ui = new UIScene();
+        var label = UIBuilder.Label(ui.Canvas, "", AnchorPreset.Center, new Vector2(400, 80));
+        string expected = "";
+        foreach (string step in steps)
+        {
+            if (step.StartsWith('=')) label.Text = expected = step[1..];
+            else label.SetText((expected = step).AsSpan());
+        }
+
+        Assert.Equal(expected, label.TextSpan.ToString());
+        Assert.Equal(expected, label.Text);
+        Assert.Equal(label.Measurer.MeasureWidth(expected, label.FontSize, false), label.GetPreferredSize().X, 3);
+    }
+
+    [Fact]
+    public void A_label_set_from_characters_every_frame_allocates_nothing_once_its_buffer_is_long_enough()
+    {
+        using var ui = new UIScene();
+        var label = UIBuilder.Label(ui.Canvas, "", AnchorPreset.Center, new Vector2(400, 80));
+        Span<char> text = stackalloc char[16];
+        label.SetText("0000");
+        for (int i = 0; i < 60; i++) ui.World.Step(1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= 60; i++)
+        {
+            i.TryFormat(text, out int written);
+            label.SetText(text[..written]);
+            ui.World.Step(1f / 60f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("60", label.Text);
+    }
+}
