@@ -181,7 +181,7 @@ public class ExecutionWeaponTests
     [Fact]
     public void Sweeping_the_board_row_after_row_allocates_nothing_once_its_reveals_labels_and_puffs_are_pooled()
     {
-        using var run = Shoot(gun: 1);
+        using var run = Shoot(lines: 2);
         void Sweep(int from, int to)
         {
             for (int row = from; row < to; row++)
