@@ -106,6 +106,7 @@ public class SceneLoaderTests
         int start = game.Frame;
         loader.LoadLevel(2);
         Assert.True(loader.IsBusy);
+        Assert.True(loader.IsCovering);
         game.Step(10);
         Assert.Equal("FadeIn", loader.SceneFadeanimator.GetCurrentStateName());
         Assert.Empty(loads);
@@ -116,6 +117,7 @@ public class SceneLoaderTests
         Assert.Equal(1f, loads[0].Alpha, 3);
         Assert.InRange(loads[0].Frame - start, 20, 23);
         Assert.True(loader.IsBusy);
+        Assert.False(loader.IsCovering);
 
         game.StepUntil(() => !loader.IsBusy, 60);
         Assert.Equal(0f, OverlayAlpha(loader), 3);
