@@ -60,9 +60,10 @@ public sealed class GameFlowTests : IDisposable
         }
 
         // Step: compare with the flow the constants give. The first scene is uncovered too; the SDK is ready on
-        // frame 2, the level load starts half a second later, and each fade lasts its frames, busy from start to end.
+        // frame 1, where the boot manager starts it, the level load starts half a second later, and each fade lasts
+        // its frames, busy from start to end.
         int fade = Frames(TransitionOverlay.FadeSeconds);
-        int load = 2 + Frames(BootManager.ReadyToLoadDelay);
+        int load = 1 + Frames(BootManager.ReadyToLoadDelay);
         string boot = GameScenes.BootSceneName, level1 = GameScenes.PlayLevelName(1);
         Assert.Equal(new[]
         {
