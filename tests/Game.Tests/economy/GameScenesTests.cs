@@ -55,7 +55,7 @@ public class GameScenesTests
     [Theory]
     [InlineData(null, 1)]
     [InlineData(12, 3)]
-    public void While_boot_waits_it_builds_the_painting_board_and_runner_of_the_level_it_will_load(int? savedLevel, int level)
+    public void While_boot_waits_it_builds_the_painting_board_runner_and_physics_of_the_level_it_will_load(int? savedLevel, int level)
     {
         var store = new MemoryPreferenceStore();
         if (savedLevel != null) store.SetInt("___GameplayData_currentLevelNumber", savedLevel.Value);
@@ -65,6 +65,7 @@ public class GameScenesTests
         game.Step(4);
         Assert.True(templates.IsBuilt(board));
         Assert.True(templates.IsBuilt(PlayerRootContent.TemplateName));
+        Assert.NotNull(game.World.GetSystem<PhysicsWorld>());
         for (int other = 1; other <= GameScenes.PlayLevelCount; other++)
             if (ExecutionContent.BoardForLevel(other) != board) Assert.False(templates.IsBuilt(ExecutionContent.BoardForLevel(other)));
         Assert.Equal(0, game.World.Scenes.ActiveIndex);
