@@ -55,23 +55,6 @@ public static class AppRunner
         }
         options = options with { Seed = options.Seed ?? Environment.TickCount };
 
-        // The window opens first, hidden, and the world is built while it waits to be shown (the game's clock runs from the
-        // window's opening, so the half second the boot waits covers the world's making).
-        bool windowFirst = !options.Headless && !options.Bench;
-        if (windowFirst)
-        {
-            try
-            {
-                WindowHost.OpenEarly(new WindowSettings());
-                StartupClock.MarkWindowOpen();
-            }
-            catch (Exception e) when (e is InvalidOperationException or IOException)
-            {
-                // The run opens it again once the world and its log are there, and reports the failure as any other.
-                windowFirst = false;
-            }
-        }
-
         // A bench plays from a fresh start and must not touch the player's saves, so it gets a folder of its own.
         string? benchFolder = options.Bench && options.DataDirectory == null
             ? Path.Combine(Path.GetTempPath(), "ramplight-bench-" + Guid.NewGuid().ToString("N"))
@@ -82,7 +65,6 @@ public static class AppRunner
         }
         finally
         {
-            if (windowFirst) WindowHost.CloseEarly();
             if (benchFolder != null) DeleteQuietly(benchFolder);
         }
     }
@@ -205,7 +187,7 @@ public static class AppRunner
             PlacementKey = options.ScreenshotPath == null && input.Replay == null ? WindowPlacementKey : null,
         };
         using var host = WindowHost.Open(settings, world);
-        StartupClock.MarkWindowOpen();
+        startup.MarkWindowOpen();
         host.FrameEnded = () => WatchStartup(world, options, startup, output);
         input.Attach(autoplayer ?? host.Devices, options.CrashAtFrame);
         if (input.Replay is { } replay)

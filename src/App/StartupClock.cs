@@ -8,14 +8,14 @@ namespace Ramplight.App;
 
 /// <summary>
 /// Times the start of the executable, from the process's launch to the first frame in which a level (level 1 on a fresh start) takes input, with
-/// the moments in between: entering Main, the window open, the world built, the first frame, the publisher SDK ready, the level load begun
+/// the moments in between: entering Main, the world built, the window open, the first frame, the publisher SDK ready, the level load begun
 /// (its covering transition starts) and the level built.
 /// </summary>
 public sealed class StartupClock
 {
-    static long mainEntered, launched, windowOpen;
+    static long mainEntered, launched;
 
-    long worldBuilt, firstFrame, sdkReady, loadBegun, levelLoaded, ready;
+    long worldBuilt, windowOpen, firstFrame, sdkReady, loadBegun, levelLoaded, ready;
     int sdkFrame, loadFrame, loadedFrame, readyFrame;
     string readyScene = "";
 
@@ -29,11 +29,7 @@ public sealed class StartupClock
 
     public void MarkWorldBuilt() => worldBuilt = Stopwatch.GetTimestamp();
 
-    /// <summary>Marks the window open (the first time only: a window opened ahead of the world counts from then).</summary>
-    public static void MarkWindowOpen()
-    {
-        if (windowOpen == 0) windowOpen = Stopwatch.GetTimestamp();
-    }
+    public void MarkWindowOpen() => windowOpen = Stopwatch.GetTimestamp();
 
     /// <summary>Notes, after a frame of <paramref name="world"/> has run and been drawn, which of the start's moments this frame reached first.</summary>
     public void Observe(World world)
@@ -84,9 +80,9 @@ public sealed class StartupClock
         long launch = Launched();
         string At(long mark) => mark == 0 ? "-" : Stopwatch.GetElapsedTime(launch, mark).TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture);
         return string.Format(CultureInfo.InvariantCulture,
-            "Startup: {0} interactive {1} ms after the process started, at frame {2} (from the launch: Main {3} ms, window open {4} ms, world built {5} ms, " +
+            "Startup: {0} interactive {1} ms after the process started, at frame {2} (from the launch: Main {3} ms, world built {4} ms, window open {5} ms, " +
             "first frame {6} ms, SDK ready {7} ms at frame {8}, level load begun {9} ms at frame {10}, level loaded {11} ms at frame {12}).",
-            readyScene, At(ready), readyFrame, At(mainEntered), At(windowOpen), At(worldBuilt), At(firstFrame), At(sdkReady), sdkFrame, At(loadBegun), loadFrame,
+            readyScene, At(ready), readyFrame, At(mainEntered), At(worldBuilt), At(windowOpen), At(firstFrame), At(sdkReady), sdkFrame, At(loadBegun), loadFrame,
             At(levelLoaded), loadedFrame);
     }
 }

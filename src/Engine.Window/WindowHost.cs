@@ -47,41 +47,21 @@ public sealed class WindowHost : IDisposable
     /// <summary>The frame time to step frame N with instead of the measured one (a replay gives the recorded times).</summary>
     public Func<int, float>? FrameTimeOf { get; set; }
 
-    // A window opened ahead by OpenEarly, waiting for its world; raylib has one window per process.
-    static FontLibrary? earlyFonts;
-
-    /// <summary>
-    /// Opens the window hidden, at the default size, before the world is made: opening it is most of a start's cost, and the
-    /// game's clock runs from it, so the world is built while the window is already there. <see cref="Open"/> then takes it
-    /// over (with its size, place and title) and shows it; <see cref="CloseEarly"/> closes it when no world comes.
-    /// </summary>
-    public static void OpenEarly(WindowSettings settings)
+    /// <summary>Opens the window and attaches its renderer and input to <paramref name="world"/>.</summary>
+    public static WindowHost Open(WindowSettings settings, World world)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        if (earlyFonts != null) return;
+        ArgumentNullException.ThrowIfNull(world);
         var fonts = new FontLibrary(settings.FontFolder ?? FontLibrary.DefaultFolder);
-        InitWindow(settings, settings.Width, settings.Height, hidden: true, fonts);
-        earlyFonts = fonts;
-    }
 
-    /// <summary>Closes a window opened by <see cref="OpenEarly"/> that no world took over; does nothing otherwise.</summary>
-    public static void CloseEarly()
-    {
-        if (earlyFonts == null) return;
-        earlyFonts.Dispose();
-        earlyFonts = null;
-        Raylib.CloseWindow();
-    }
-
-    static void InitWindow(WindowSettings settings, int width, int height, bool hidden, FontLibrary fonts)
-    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (hidden) flags |= ConfigFlags.HiddenWindow;
-        if (settings.Antialiasing && !DisplayProbe.LikelySoftwareRenderer()) flags |= ConfigFlags.Msaa4xHint;
+        bool software = settings.Antialiasing && DisplayProbe.LikelySoftwareRenderer();
+        if (settings.Antialiasing && !software) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, settings.Title);
+        var saved = settings.PlacementKey != null ? WindowPlacement.Read(world.Prefs, settings.PlacementKey, world.Log) : null;
+        Raylib.InitWindow(saved?.Width ?? settings.Width, saved?.Height ?? settings.Height, settings.Title);
         if (!Raylib.IsWindowReady())
         {
             fonts.Dispose();
@@ -89,33 +69,8 @@ public sealed class WindowHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-    }
 
-    /// <summary>
-    /// Opens the window (or takes over the one <see cref="OpenEarly"/> opened, giving it its saved size, place and title and
-    /// showing it) and attaches its renderer and input to <paramref name="world"/>.
-    /// </summary>
-    public static WindowHost Open(WindowSettings settings, World world)
-    {
-        ArgumentNullException.ThrowIfNull(settings);
-        ArgumentNullException.ThrowIfNull(world);
-        var saved = settings.PlacementKey != null ? WindowPlacement.Read(world.Prefs, settings.PlacementKey, world.Log) : null;
-        var fonts = earlyFonts;
-        earlyFonts = null;
-        if (fonts == null)
-        {
-            fonts = new FontLibrary(settings.FontFolder ?? FontLibrary.DefaultFolder);
-            InitWindow(settings, saved?.Width ?? settings.Width, saved?.Height ?? settings.Height, hidden: false, fonts);
-        }
-        else
-        {
-            Raylib.SetWindowTitle(settings.Title);
-            if (saved is { } size) Raylib.SetWindowSize(size.Width, size.Height);
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        }
-
-        if (settings.Antialiasing && DisplayProbe.LikelySoftwareRenderer())
-            world.Log.Info("OpenGL draws in software here (no rendering device): the window opens without multisampling, at about twice the frame rate.");
+        if (software) world.Log.Info("OpenGL draws in software here (no rendering device): the window opens without multisampling, at about twice the frame rate.");
         var host = new WindowHost(world, fonts) { placementKey = settings.PlacementKey };
         if (saved is { } place) host.MoveTo(place);
         host.NoteWindowedPlacement();

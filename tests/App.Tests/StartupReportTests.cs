@@ -52,7 +52,7 @@ public sealed class StartupReportTests : IDisposable
 
         var line = Regex.Match(output.ToString(),
             @"Startup: Level_1 interactive (?<total>\d+) ms after the process started, at frame (?<ready>\d+) \(from the launch: Main - ms, " +
-            @"window open - ms, world built (?<built>\d+) ms, first frame (?<first>\d+) ms, SDK ready (?<sdkAt>\d+) ms at frame (?<sdk>\d+), " +
+            @"world built (?<built>\d+) ms, window open - ms, first frame (?<first>\d+) ms, SDK ready (?<sdkAt>\d+) ms at frame (?<sdk>\d+), " +
             @"level load begun (?<begunAt>\d+) ms at frame (?<begun>\d+), level loaded (?<loadedAt>\d+) ms at frame (?<loaded>\d+)\)\.");
         Assert.True(line.Success, output.ToString());
         // The moments are printed in the order they happen (a test process has no Main of the game's own, nor a window).
