@@ -10,11 +10,12 @@ public static class Program
         StartupClock.MarkMain();
         // The database engine loads while the command line is read and the data folder found, and the course reader's code
         // while the window opens.
-        _ = Task.Run(static () =>
+        // A thread of its own: starting the thread pool would cost the start more than the thread does.
+        new Thread(static () =>
         {
             SqlitePreferenceStore.WarmUp();
             Ramplight.Game.CourseFile.WarmUp();
-        });
+        }) { IsBackground = true, Name = "Start-up warm-up" }.Start();
         return AppCommand.Create(AppRunner.Run).Parse(args).Invoke();
     }
 }

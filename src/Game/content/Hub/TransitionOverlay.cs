@@ -12,7 +12,7 @@ namespace Ramplight.Game;
 public static class TransitionOverlay
 {
     public const string Idle = "Idle";
-    public const float FadeInSeconds = 0.15f;
+    public const float FadeInSeconds = 0.1f;
     public const float FadeOutSeconds = 0.35f;
     public const float SlideSeconds = 0.4f;
 
