@@ -63,11 +63,6 @@ public sealed class SoakTests : IDisposable
 
         var reference = census[BaseLevel - 1];
         var firstLevels = census.Take(BaseLevel).ToList();
-        // Managed memory is held to the most of the first full round after every scene was loaded once: between runs the
-        // pools keep the thrown axes that were once in flight together (each kind up to the pool's cap, checked below), and
-        // which kinds a round has filled depends on how the seeded play went, so one level's figure alone swings by some 10 %.
-        int round = Math.Min(census.Count, BaseLevel - 1 + GameScenes.PlayLevelCount);
-        long memoryReference = census.Skip(BaseLevel - 1).Take(round - (BaseLevel - 1)).Max(c => c.ManagedBytes);
         var failures = new List<string>();
         for (int i = 0; i < census.Count; i++)
         {
@@ -79,8 +74,8 @@ public sealed class SoakTests : IDisposable
             if (census[i].PooledTweens > PooledTweenBound) failures.Add($"level {i + 1}: the tween pool holds {census[i].PooledTweens}");
             if (i < BaseLevel) continue;
             long memory = census[i].ManagedBytes;
-            if (i >= round && Math.Abs(memory - memoryReference) > memoryReference / 10)
-                failures.Add($"level {i + 1}: managed memory {memory} bytes, more than 10 % from the most of levels {BaseLevel} to {round}, {memoryReference}");
+            if (Math.Abs(memory - reference.ManagedBytes) > reference.ManagedBytes / 10)
+                failures.Add($"level {i + 1}: managed memory {memory} bytes, more than 10 % from level {BaseLevel}'s {reference.ManagedBytes}");
             foreach (var ((name, value), (_, before)) in census[i].KeptCounts().Zip(reference.KeptCounts()))
                 if (value > before + 2) failures.Add($"level {i + 1}: {name} {value}, up from {before} at level {BaseLevel}");
             // Each level's course is laid out afresh (a treasure box alone brings eight bodies), so its scene holds more or
