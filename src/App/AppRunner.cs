@@ -153,7 +153,7 @@ public static class AppRunner
     static void WatchStartup(World world, AppOptions options, StartupClock startup, TextWriter output)
     {
         if (startup.IsReady) return;
-        startup.MarkFrame(world.Time.FrameCount, LevelReadiness.IsInteractive(world), world.Scenes.ActiveName);
+        startup.Observe(world);
         if (!startup.IsReady) return;
         string report = startup.Report();
         world.Log.Info(report);

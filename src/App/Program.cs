@@ -8,8 +8,14 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupClock.MarkMain();
-        // The database engine loads while the command line is read and the data folder found.
-        _ = Task.Run(SqlitePreferenceStore.WarmUp);
+        // The database engine loads while the command line is read and the data folder found, and the course reader's code
+        // while the window opens.
+        // A thread of its own: starting the thread pool would cost the start more than the thread does.
+        new Thread(static () =>
+        {
+            SqlitePreferenceStore.WarmUp();
+            Ramplight.Game.CourseFile.WarmUp();
+        }) { IsBackground = true, Name = "Start-up warm-up" }.Start();
         return AppCommand.Create(AppRunner.Run).Parse(args).Invoke();
     }
 }

@@ -38,6 +38,7 @@ internal sealed unsafe class MeshPass
     readonly List<Blended> blended = new();
     readonly List<GroupKey> staleKeys = new();
     long frame;
+    Mesh? warmUpMesh;
 
     public MeshPass(MeshCache meshes, TextureCache textures, ShaderLibrary shaders, DrawStats stats)
     {
@@ -45,6 +46,33 @@ internal sealed unsafe class MeshPass
         this.textures = textures;
         this.shaders = shaders;
         this.stats = stats;
+    }
+
+    /// <summary>Whether <see cref="WarmUp"/> has run.</summary>
+    public bool IsWarm => warmUpMesh != null;
+
+    /// <summary>
+    /// Once: draws a speck too small to cover a pixel with each built-in program, for one object and for many, as opaque meshes are drawn.
+    /// A driver that prepares a program on its first draw (software OpenGL compiles it then, tens of milliseconds) does that work
+    /// now, in a frame with little else to draw, rather than in the first frame of a scene full of meshes.
+    /// </summary>
+    public void WarmUp(in FrameUniforms uniforms)
+    {
+        if (warmUpMesh != null) return;
+        warmUpMesh = new Mesh("WarmUp")
+        {
+            Vertices = [Vector3.Zero, new Vector3(1e-4f, 0f, 0f), new Vector3(0f, 1e-4f, 0f)],
+            Triangles = [0, 1, 2],
+        };
+        var instance = ToInstance(Matrix4x4.Identity, Color.White);
+        ReadOnlySpan<Matrix4x4> many = [instance, instance];
+        foreach (string shader in (ReadOnlySpan<string>)[Shader.Lit, Shader.Unlit])
+        {
+            var material = new Material(Shader.Get(shader));
+            bool lit = shader == Shader.Lit;
+            DrawMany(warmUpMesh, material, lit, many[..1], uniforms);
+            DrawMany(warmUpMesh, material, lit, many, uniforms);
+        }
     }
 
     /// <summary>Sorts this frame's visible renderers into groups and the blended list.</summary>

@@ -96,6 +96,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         DrawBackground(world, view.Width, view.Height);
 
         if (camera != null) DrawScene(world, camera, registry, uiSystem);
+        if (camera != null && !meshPass.IsWarm) WarmUpPrograms(camera);
 
         if (uiSystem != null)
         {
@@ -177,6 +178,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
         }
+        EndScene();
+    }
+
+    /// <summary>The first frame with a camera (the boot screen's, usually) prepares the mesh programs, so the first level's frame need not.</summary>
+    void WarmUpPrograms(Camera view)
+    {
+        BeginScene(view);
+        meshPass.WarmUp(new FrameUniforms(-Vector3.UnitY, Vector3.Zero, Vector3.Zero, Vector4.Zero, Vector2.One, 0f));
         EndScene();
     }
 

@@ -90,17 +90,18 @@ public sealed class WindowHost : IDisposable
     public WindowRunResult Run(long? frameLimit = null, string? screenshotPath = null)
     {
         long ran = 0;
+        long firstFrameBegan = 0;
         allocatedAtWarmUp = -1;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && (frameLimit == null || ran < frameLimit))
         {
+            if (ran == 0) firstFrameBegan = System.Diagnostics.Stopwatch.GetTimestamp();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) Renderer.ShowStats = !Renderer.ShowStats;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             NoteWindowedPlacement();
             UpdateView();
             ApplyFrameRate();
             if (screenshotPath != null && frameLimit != null && ran == frameLimit - 1) Renderer.RequestScreenshot(screenshotPath);
-            // The first frame's measured time includes opening the window; the game gets a normal frame instead.
-            float dt = FrameTimeOf?.Invoke(world.Time.FrameCount + 1) ?? (ran == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            float dt = FrameTimeOf?.Invoke(world.Time.FrameCount + 1) ?? MeasuredFrameTime(ran, firstFrameBegan);
             Renderer.BeginWork();
             world.Step(dt);
             long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -119,6 +120,18 @@ public sealed class WindowHost : IDisposable
         LogSummary();
         return new WindowRunResult(ran, Renderer.ScreenshotSaved == true);
     }
+
+    /// <summary>
+    /// The game time of frame <paramref name="ran"/> (0 first): the real time the frame before it took. The first frame gets a
+    /// normal frame; the second the first frame's own time, not raylib's, which counts from the window's opening and so would
+    /// add the setting-up before the first frame (the world's first scene, the renderer) to game time, as if it had been played.
+    /// </summary>
+    static float MeasuredFrameTime(long ran, long firstFrameBegan) => ran switch
+    {
+        0 => 1f / 60f,
+        1 => (float)System.Diagnostics.Stopwatch.GetElapsedTime(firstFrameBegan).TotalSeconds,
+        _ => Raylib.GetFrameTime(),
+    };
 
     /// <summary>
     /// Switches between the window and a borderless window covering the monitor; the game keeps its letterboxed portrait

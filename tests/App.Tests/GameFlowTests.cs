@@ -60,18 +60,19 @@ public sealed class GameFlowTests : IDisposable
         }
 
         // Step: compare with the flow the constants give. The first scene is uncovered too; the SDK is ready on
-        // frame 2, the level load starts half a second later, and each fade lasts its frames, busy from start to end.
-        int fade = Frames(TransitionOverlay.FadeSeconds);
-        int load = 2 + Frames(BootManager.ReadyToLoadDelay);
+        // frame 1, where the boot manager starts it, the level load starts half a second later, and each fade lasts
+        // its frames, busy from start to end.
+        int fadeIn = Frames(TransitionOverlay.FadeInSeconds), fadeOut = Frames(TransitionOverlay.FadeOutSeconds);
+        int load = 1 + Frames(BootManager.ReadyToLoadDelay);
         string boot = GameScenes.BootSceneName, level1 = GameScenes.PlayLevelName(1);
         Assert.Equal(new[]
         {
             new Mark(1, "FadeOut", false, boot),
-            new Mark(fade, TransitionOverlay.Idle, false, boot),
+            new Mark(fadeOut, TransitionOverlay.Idle, false, boot),
             new Mark(load, "FadeIn", true, boot),
-            new Mark(load + fade - 1, "FadeIn", true, level1),
-            new Mark(load + fade, "FadeOut", true, level1),
-            new Mark(load + 2 * fade - 1, TransitionOverlay.Idle, false, level1),
+            new Mark(load + fadeIn - 1, "FadeIn", true, level1),
+            new Mark(load + fadeIn, "FadeOut", true, level1),
+            new Mark(load + fadeIn + fadeOut - 1, TransitionOverlay.Idle, false, level1),
         }, marks);
 
         // Step: level 1 is initialised with the granted coins on its counter.

@@ -12,7 +12,9 @@ namespace Ramplight.Engine;
 /// </summary>
 internal sealed class ObjectCopier
 {
+    // Per type, asked once: reading attributes through reflection on every copy made each new copy of a large tree slow.
     static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    static readonly Dictionary<Type, bool> serializableCache = new();
 
     readonly World world;
     readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
@@ -76,11 +78,7 @@ internal sealed class ObjectCopier
 
     void RemapFields(object copy, object original)
     {
-        foreach (var field in FieldsOf(original.GetType()))
-        {
-            if (field.IsDefined(typeof(NotCopiedAttribute), false)) continue;
-            field.SetValue(copy, CopyValue(field.GetValue(original)));
-        }
+        foreach (var field in FieldsOf(original.GetType())) field.SetValue(copy, CopyValue(field.GetValue(original)));
     }
 
     object? CopyValue(object? value)
@@ -119,7 +117,7 @@ internal sealed class ObjectCopier
             foreach (DictionaryEntry entry in dictionary) copy[CopyValue(entry.Key)!] = CopyValue(entry.Value);
             return copy;
         }
-        if (type.IsClass && type.IsDefined(typeof(SerializableAttribute), false))
+        if (IsSerializableClass(type))
         {
             var copy = RuntimeHelpers.GetUninitializedObject(type);
             map[value] = copy;
@@ -129,6 +127,18 @@ internal sealed class ObjectCopier
         return value;
     }
 
+    static bool IsSerializableClass(Type type)
+    {
+        lock (serializableCache)
+        {
+            if (serializableCache.TryGetValue(type, out bool serializable)) return serializable;
+            serializable = type.IsClass && type.IsDefined(typeof(SerializableAttribute), false);
+            serializableCache[type] = serializable;
+            return serializable;
+        }
+    }
+
+    /// <summary>The fields a copy takes over, base classes' included; those marked <see cref="NotCopiedAttribute"/> are left out.</summary>
     static FieldInfo[] FieldsOf(Type type)
     {
         lock (fieldCache)
@@ -137,7 +147,8 @@ internal sealed class ObjectCopier
             var list = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(object); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (t != typeof(EngineObject) || f.Name is not (nameof(EngineObject.destroyed) or nameof(EngineObject.destroyQueued)))
+                    if ((t != typeof(EngineObject) || f.Name is not (nameof(EngineObject.destroyed) or nameof(EngineObject.destroyQueued)))
+                        && !f.IsDefined(typeof(NotCopiedAttribute), false))
                         list.Add(f);
             fields = list.ToArray();
             fieldCache[type] = fields;

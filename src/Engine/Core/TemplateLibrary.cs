@@ -18,6 +18,9 @@ public sealed class TemplateLibrary
 
     public bool Contains(string name) => builders.ContainsKey(name);
 
+    /// <summary>Whether the template of that name has been built already (by a <see cref="Load"/>), so the next load only looks it up.</summary>
+    public bool IsBuilt(string name) => built.ContainsKey(name);
+
     /// <summary>The template of that name, or null (with a warning) when none is registered.</summary>
     public GameObject? Load(string name)
     {

@@ -31,6 +31,27 @@ public static class CourseFile
     /// <summary>The folder of the level files beside the game.</summary>
     public static string LevelFolder => Path.Combine(AppContext.BaseDirectory, "content", "Levels", "Data");
 
+    /// <summary>
+    /// Reads a small course in memory, with the reader a level file is read with, so that its code is loaded before the first level
+    /// is built. Start-up calls it on a background thread; it touches no world and never throws.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var document = JsonDocument.Parse("{ \"segments\": [ { \"loopCount\": 1, \"rules\": [ { \"rampType\": \"TREASURE\", \"lenght\": 40.5, \"placed\": [], } ] } ] }",
+                new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            foreach (var segment in document.RootElement.GetProperty("segments").EnumerateArray())
+                foreach (var rule in segment.GetProperty("rules").EnumerateArray())
+                    foreach (var field in rule.EnumerateObject())
+                        _ = field.Value.ValueKind == JsonValueKind.Number ? field.Value.GetSingle().ToString(CultureInfo.InvariantCulture) : field.Value.ToString();
+        }
+        catch (Exception)
+        {
+            // Nothing to do: a level file's own read reports any problem itself.
+        }
+    }
+
     /// <summary>The course of the file at <paramref name="path"/>, or the fallback course (with a log line) when it is missing or malformed.</summary>
     public static List<RampSegment> Load(string path, CourseParts parts, Log log)
     {

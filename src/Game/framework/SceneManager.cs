@@ -19,6 +19,7 @@ public class SceneManager : Behaviour
     public TL_Scene_Transition_Type tL_Scene_Transition_Type = TL_Scene_Transition_Type.FADE;
     public TavoTools? owner;
     bool isBusy;
+    bool covering;
     Animator? sceneFadeanimator;
     string levelToLoadByName = "";
     int levelToLoadByIndex;
@@ -33,6 +34,9 @@ public class SceneManager : Behaviour
 
     /// <summary>A transition is in progress.</summary>
     public bool IsBusy => isBusy;
+
+    /// <summary>A load has been asked for and its covering animation has not yet ended: the old scene is still the one on screen.</summary>
+    public bool IsCovering => covering;
 
     /// <summary>The level the next covering animation's end will load: its build index, or -1 for a load by name.</summary>
     public int PendingLevelIndex => loadLevelType == LoadSceneType.LOAD_BY_INDEX ? levelToLoadByIndex : -1;
@@ -71,6 +75,7 @@ public class SceneManager : Behaviour
     {
         levelToLoadByName = levelName ?? "";
         isBusy = true;
+        covering = true;
         loadLevelType = LoadSceneType.LOAD_BY_NAME;
         FireTrigger(GetTransitionType(true));
     }
@@ -79,6 +84,7 @@ public class SceneManager : Behaviour
     {
         levelToLoadByIndex = levelIndex;
         isBusy = true;
+        covering = true;
         loadLevelType = LoadSceneType.LOAD_BY_INDEX;
         FireTrigger(GetTransitionType(true));
     }
@@ -86,6 +92,7 @@ public class SceneManager : Behaviour
     /// <summary>Called at the end of the covering animation: loads the pending level in place of the current scene.</summary>
     public void OnFadeInComplete()
     {
+        covering = false;
         var scenes = World.Scenes;
         bool inBuild = loadLevelType == LoadSceneType.LOAD_BY_INDEX
             ? levelToLoadByIndex >= 0 && levelToLoadByIndex < scenes.Count

@@ -2,7 +2,10 @@ using Ramplight.Engine;
 
 namespace Ramplight.Game;
 
-/// <summary>The desktop stand-in for the publisher's SDK: ready on the frame after it is initialised; reports go to the journal.</summary>
+/// <summary>
+/// The desktop stand-in for the publisher's SDK: it has nothing to wait for, so it reports readiness in the platform phase of the frame it is
+/// initialised in (the next frame when initialised between frames), never from inside the caller's own call; reports go to the journal.
+/// </summary>
 public sealed class DesktopPublisherSdk : IPublisherSdk, IFrameSystem
 {
     readonly World world;
@@ -40,7 +43,7 @@ public sealed class DesktopPublisherSdk : IPublisherSdk, IFrameSystem
 
     public void Advance(float deltaTime, float unscaledDeltaTime)
     {
-        if (ready || initializedFrame < 0 || world.Time.FrameCount <= initializedFrame) return;
+        if (ready || initializedFrame < 0 || world.Time.FrameCount < initializedFrame) return;
         ready = true;
         var toCall = listeners.ToArray();
         foreach (var listener in toCall) listener();

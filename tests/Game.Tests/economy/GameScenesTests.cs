@@ -53,6 +53,34 @@ public class GameScenesTests
     }
 
     [Theory]
+    [InlineData(null, 1)]
+    [InlineData(12, 3)]
+    public void While_boot_waits_it_builds_the_painting_board_runner_and_physics_of_the_level_it_will_load(int? savedLevel, int level)
+    {
+        var store = new MemoryPreferenceStore();
+        if (savedLevel != null) store.SetInt("___GameplayData_currentLevelNumber", savedLevel.Value);
+        using var game = Game(store: store);
+        var templates = game.World.Templates;
+        string board = ExecutionContent.BoardForLevel(level);
+        game.Step(4);
+        Assert.True(templates.IsBuilt(board));
+        Assert.True(templates.IsBuilt(PlayerRootContent.TemplateName));
+        Assert.NotNull(game.World.GetSystem<PhysicsWorld>());
+        for (int other = 1; other <= GameScenes.PlayLevelCount; other++)
+            if (ExecutionContent.BoardForLevel(other) != board) Assert.False(templates.IsBuilt(ExecutionContent.BoardForLevel(other)));
+        Assert.Equal(0, game.World.Scenes.ActiveIndex);
+        var builtAhead = templates.Load(board);
+
+        // The level then uses the board built ahead rather than building its own.
+        game.Sdk.ReportReady();
+        game.Wait(BootManager.ReadyToLoadDelay);
+        game.StepUntil(() => game.World.Scenes.ActiveIndex == level, 120);
+        Assert.Same(builtAhead, templates.Load(board));
+        Assert.NotNull(Painting_Board.instance);
+        Assert.Equal(0, game.LogCount("No template"));
+    }
+
+    [Theory]
     [InlineData(1, null, "Level - 1")]
     [InlineData(3, 6, "Level - 7")]
     public void A_play_level_waits_initialised_with_its_level_label_and_the_coin_counter(int scene, int? savedLevel, string levelText)

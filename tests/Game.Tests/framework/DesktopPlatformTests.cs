@@ -12,21 +12,41 @@ public sealed class DesktopPlatformTests : IDisposable
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 
-    [Fact]
-    public void The_desktop_sdk_is_ready_on_the_frame_after_it_is_initialised()
+    /// <summary>Initialises the SDK from its frame hook on one given frame, as the boot scene's manager does.</summary>
+    sealed class InitializeOnFrame : Behaviour
+    {
+        public IPublisherSdk? Sdk;
+        public int Frame;
+
+        protected override void Update()
+        {
+            if (World.Time.FrameCount == Frame) Sdk!.Initialize();
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 3)]
+    public void The_desktop_sdk_is_ready_in_the_frame_it_is_initialised_or_the_next_one_when_initialised_between_frames(bool inFrameHook, int readyFrame)
     {
         using var world = new World();
         var platform = GamePlatform.InstallDesktop(world, null);
         var readyFrames = new List<int>();
         platform.PublisherSdk.RegisterReadyListener(() => readyFrames.Add(world.Time.FrameCount));
-        world.Scenes.Add("Empty", _ => { });
+        world.Scenes.Add("Empty", w =>
+        {
+            if (!inFrameHook) return;
+            var boot = new GameObject(w, "Boot").AddComponent<InitializeOnFrame>();
+            boot.Sdk = platform.PublisherSdk;
+            boot.Frame = readyFrame;
+        });
         world.Begin();
         world.RunFrames(2);
         Assert.Empty(readyFrames);
 
-        platform.PublisherSdk.Initialize();
+        if (!inFrameHook) platform.PublisherSdk.Initialize();
         world.RunFrames(3);
-        Assert.Equal(new[] { 3 }, readyFrames);
+        Assert.Equal(new[] { readyFrame }, readyFrames);
     }
 
     [Fact]

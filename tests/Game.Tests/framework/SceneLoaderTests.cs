@@ -103,10 +103,12 @@ public class SceneLoaderTests
         Assert.Equal(0f, OverlayAlpha(loader));
 
         game.World.Time.TimeScale = 0f;
+        int fadeIn = game.FramesFor(TransitionOverlay.FadeInSeconds), fadeOut = game.FramesFor(TransitionOverlay.FadeOutSeconds);
         int start = game.Frame;
         loader.LoadLevel(2);
         Assert.True(loader.IsBusy);
-        game.Step(10);
+        Assert.True(loader.IsCovering);
+        game.Step(fadeIn / 2);
         Assert.Equal("FadeIn", loader.SceneFadeanimator.GetCurrentStateName());
         Assert.Empty(loads);
         Assert.InRange(OverlayAlpha(loader), 0.1f, 0.9f);
@@ -114,12 +116,13 @@ public class SceneLoaderTests
         game.StepUntil(() => loads.Count > 0, 60);
         Assert.Equal(2, game.World.Scenes.ActiveIndex);
         Assert.Equal(1f, loads[0].Alpha, 3);
-        Assert.InRange(loads[0].Frame - start, 20, 23);
+        Assert.InRange(loads[0].Frame - start, fadeIn - 1, fadeIn + 2);
         Assert.True(loader.IsBusy);
+        Assert.False(loader.IsCovering);
 
         game.StepUntil(() => !loader.IsBusy, 60);
         Assert.Equal(0f, OverlayAlpha(loader), 3);
-        Assert.InRange(game.Frame - loads[0].Frame, 20, 23);
+        Assert.InRange(game.Frame - loads[0].Frame, fadeOut - 1, fadeOut + 2);
         game.Step();
         Assert.Equal("Idle", loader.SceneFadeanimator.GetCurrentStateName());
         Assert.Single(loads);

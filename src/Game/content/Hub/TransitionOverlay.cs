@@ -6,11 +6,14 @@ namespace Ramplight.Game;
 /// <summary>
 /// The level transition overlay's animations: a dark full-screen layer that fades or slides in to cover the screen
 /// (ending with <c>OnFadeInComplete</c>) and fades or slides away (ending with <c>OnFadeOutComplete</c>), on real time.
+/// The fade covers quickly, so a press of next level or a start is answered at once, and uncovers gently while the new
+/// level already takes input (the overlay never catches the pointer).
 /// </summary>
 public static class TransitionOverlay
 {
     public const string Idle = "Idle";
-    public const float FadeSeconds = 0.35f;
+    public const float FadeInSeconds = 0.1f;
+    public const float FadeOutSeconds = 0.35f;
     public const float SlideSeconds = 0.4f;
 
     /// <summary>How far, in screen pixels, a slide starts or ends off screen.</summary>
@@ -30,8 +33,8 @@ public static class TransitionOverlay
 
         var controller = new AnimatorController("SceneTransition")
             .AddState(Idle, hidden)
-            .AddState("FadeIn", AnimationClips.Fade("", 0f, 1f, FadeSeconds, "OnFadeInComplete"))
-            .AddState("FadeOut", AnimationClips.Fade("", 1f, 0f, FadeSeconds, "OnFadeOutComplete"))
+            .AddState("FadeIn", AnimationClips.Fade("", 0f, 1f, FadeInSeconds, "OnFadeInComplete"))
+            .AddState("FadeOut", AnimationClips.Fade("", 1f, 0f, FadeOutSeconds, "OnFadeOutComplete"))
             .AddState("SlideIn", slideIn)
             .AddState("SlideOut", slideOut)
             .SetDefaultState(Idle);

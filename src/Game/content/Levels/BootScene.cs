@@ -3,14 +3,16 @@ using Ramplight.Engine;
 
 namespace Ramplight.Game;
 
-/// <summary>The boot scene: its manager and a splash (the title on the sky) shown while the SDK gets ready.</summary>
+/// <summary>The boot scene: its manager (with the preloader of the coming level) and a splash (the title on the sky) shown while the SDK gets ready.</summary>
 public static class BootScene
 {
     public const string Title = "Ramplight";
 
     public static void Build(World world)
     {
-        new GameObject(world, "BootManager").AddComponent<BootManager>();
+        var manager = new GameObject(world, "BootManager");
+        manager.AddComponent<BootManager>();
+        manager.AddComponent<LevelPreloader>();
 
         var camera = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.ClearMode = CameraClearMode.SolidColor;
