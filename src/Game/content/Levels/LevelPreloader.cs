@@ -24,7 +24,7 @@ public class LevelPreloader : TavoBehaviour
         // The physics world is made on first use anyway; made now, its making and its first (empty) steps fall in the wait.
         Physics.Of(World);
         ExecutionContent.Register(World);
-        pending.Enqueue(ExecutionContent.BoardForLevel(level));
+        pending.Enqueue(ExecutionContent.BoardName(LevelFiles.PictureOf(LevelFiles.Choose(World, CourseFile.LevelFolder, level), World.Log)));
         pending.Enqueue(PlayerRootContent.TemplateName);
     }
 
