@@ -4,8 +4,8 @@ namespace Ramplight.Game;
 
 /// <summary>
 /// The jar at the end of a collector belt: gems that reach it drop in one at a time, and its lid stays open until 2 s after
-/// the last drop. A dropped gem that has lain still for a second stays where it lies: its body goes and its collider stays,
-/// so later gems land on it and the settled pile costs no physics.
+/// the last drop. A dropped gem that has lain nearly still for half a second stays where it lies: its body goes and its
+/// collider stays, so later gems land on it and the settled pile costs no physics.
 /// </summary>
 public class Destination_Jar : Behaviour
 {
@@ -13,9 +13,9 @@ public class Destination_Jar : Behaviour
     public const float DropJumpPower = 1f;
     public const float DropTime = 0.25f;
     public const float CloseDelay = 2f;
-    /// <summary>Below this speed (metres and radians per second) a dropped gem counts as lying still.</summary>
-    public const float StillSpeed = 0.1f;
-    public const float StillTime = 1f;
+    /// <summary>Below this speed (metres and radians per second, under the physics' own rest speed) a dropped gem counts as lying still.</summary>
+    public const float StillSpeed = 0.25f;
+    public const float StillTime = 0.5f;
 
     public Transform? gemDropPoint;
     public Animator? anim;

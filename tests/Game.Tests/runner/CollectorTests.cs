@@ -150,7 +150,7 @@ public class CollectorTests
     }
 
     [Fact]
-    public void A_gem_that_has_lain_still_in_the_jar_for_a_second_keeps_its_place_without_a_body_and_the_next_lands_on_it()
+    public void A_gem_that_has_lain_still_in_the_jar_keeps_its_place_without_a_body_and_the_next_lands_on_it()
     {
         using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(0.02f)
             .WithScene("Course", CourseContent.Register).Build();
