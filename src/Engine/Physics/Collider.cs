@@ -23,6 +23,7 @@ public abstract class Collider : Behaviour
     [NotCopied] internal int id;
     [NotCopied] internal int staticSlot;
     [NotCopied] internal Matrix4x4 syncedMatrix;
+    [NotCopied] internal int syncedPoseVersion;
     [NotCopied] internal Vector3 syncedScale;
 
     /// <summary>A trigger reports contacts but does not push bodies apart.</summary>

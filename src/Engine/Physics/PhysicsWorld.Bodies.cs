@@ -190,6 +190,7 @@ public sealed partial class PhysicsWorld
         c.shapes.Clear();
         scratchSources.Clear();
         c.syncedMatrix = t.LocalToWorldMatrix;
+        c.syncedPoseVersion = t.poseVersion;
         c.syncedScale = scale;
 
         var owner = FindOwner(c);
