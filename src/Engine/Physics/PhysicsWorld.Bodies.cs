@@ -47,8 +47,9 @@ public sealed partial class PhysicsWorld
         body.Tag = rb;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
+        // Sleeping bodies drop out of contact tests and would report false exits.
+        body.DeactivationTime = TimeSpan.MaxValue;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.DeactivationTime = RestTimeOf(rb);
         body.AffectedByGravity = false;
         body.EnableCcd = rb.ContinuousCollision;
         body.AllowedMotion = AllowedMotion(rb.Constraints);
@@ -142,23 +143,6 @@ public sealed partial class PhysicsWorld
             body.MotionType = MotionType.Dynamic;
             RefreshMass(rb);
         }
-        body.DeactivationTime = RestTimeOf(rb);
-        body.SetActivationState(true);
-    }
-
-    /// <summary>
-    /// How long a dynamic body (with all it touches) must stay nearly still before it rests: a pile of settled bodies
-    /// then costs no contact tests until something moves it. Kinematic bodies follow the game's moves and never rest.
-    /// </summary>
-    static TimeSpan RestTimeOf(Rigidbody rb) => rb.IsKinematic ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
-
-    /// <summary>Wakes a resting body from the next step on (a velocity set by the game).</summary>
-    internal static void Wake(Rigidbody rb)
-    {
-        var body = rb.body;
-        if (body == null || body.IsActive) return;
-        body.SetActivationState(true);
-        rb.wakeRequested = true;
     }
 
     static bool IsFinite(in JSymmetricMatrix m) =>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 
 namespace Ramplight.Engine;
@@ -34,7 +33,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         this.world = world;
         simulation = new JWorld
         {
-            // Settled dynamic bodies rest (see RestTimeOf), and static colliders rest out of the broad phase's update.
+            // Bodies of ours never sleep (see AddRigidbody); allowing sleep lets static colliders rest out of the broad phase's update.
             AllowDeactivation = true,
             // Gravity is added with the forces (see ApplyForces): the simulation's own acts one step late.
             Gravity = Vector3.Zero,
@@ -181,7 +180,6 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
                 body.Orientation = rotation;
                 rb.syncedPosition = position;
                 rb.syncedRotation = rotation;
-                if (!body.IsActive) body.SetActivationState(true);
             }
             if (rb.IsKinematic) DriveKinematic(rb, body, position, rotation, dt);
             else ApplyForces(rb, body, dt);
@@ -201,31 +199,11 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
     /// <summary>Forces act in the step after they are added, as velocity changes before the simulation steps; so does gravity.</summary>
     void ApplyForces(Rigidbody rb, RigidBody body, float dt)
     {
-        bool pushed = rb.hasMovePosition || rb.hasMoveRotation || rb.pendingForce != Vector3.Zero || rb.pendingImpulse != Vector3.Zero
-            || rb.pendingTorque != Vector3.Zero || rb.pendingAngularImpulse != Vector3.Zero || rb.wakeRequested;
-        rb.wakeRequested = false;
-        if (!body.IsActive)
-        {
-            // A resting body stays still (gravity would only pile up in its velocity) until the game pushes or moves it.
-            if (!pushed)
-            {
-                body.Data.Velocity = JVector.Zero;
-                body.Data.AngularVelocity = JVector.Zero;
-                return;
-            }
-            body.SetActivationState(true);
-        }
         if (rb.hasMovePosition) body.Position = rb.movePosition;
         if (rb.hasMoveRotation) body.Orientation = rb.moveRotation;
         var velocityChange = (rb.pendingForce * dt + rb.pendingImpulse) / rb.Mass;
         if (rb.UseGravity) velocityChange += gravity * dt;
-        if (velocityChange != Vector3.Zero)
-        {
-            var velocity = (Vector3)body.Velocity + Mask(velocityChange, rb.Constraints, 1);
-            // The property would wake the body and restart its rest time each step: gravity alone must let a settled body rest.
-            if (pushed) body.Velocity = velocity;
-            else body.Data.Velocity = velocity;
-        }
+        if (velocityChange != Vector3.Zero) body.Velocity = (Vector3)body.Velocity + Mask(velocityChange, rb.Constraints, 1);
         var angularImpulse = rb.pendingTorque * dt + rb.pendingAngularImpulse;
         if (angularImpulse != Vector3.Zero) body.AngularVelocity = (Vector3)body.AngularVelocity + Mask(InverseInertiaTimes(body, angularImpulse), rb.Constraints, 4);
         rb.pendingForce = rb.pendingImpulse = rb.pendingTorque = rb.pendingAngularImpulse = Vector3.Zero;

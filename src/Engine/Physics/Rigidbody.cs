@@ -8,8 +8,7 @@ namespace Ramplight.Engine;
 /// A dynamic body is moved by the simulation and writes its pose to the transform; a kinematic body is moved by the
 /// game (<see cref="MovePosition"/>/<see cref="MoveRotation"/>, or the transform directly) and pushes dynamic bodies.
 /// Forces and moves take effect in the next physics step. Setting the transform directly places the body there
-/// (a jump, not a motion). A dynamic body that, with all it touches, stays nearly still for a second rests
-/// (<see cref="IsSleeping"/>) until a force, a move, a set velocity or a moving body wakes it.
+/// (a jump, not a motion). Bodies never sleep.
 /// </remarks>
 public sealed class Rigidbody : Component
 {
@@ -34,8 +33,6 @@ public sealed class Rigidbody : Component
     [NotCopied] internal Vector3 pendingTorque;
     [NotCopied] internal Vector3 pendingAngularImpulse;
     [NotCopied] internal bool hasMovePosition;
-    // A velocity set by the game while the body rests: the next step wakes it instead of holding it still.
-    [NotCopied] internal bool wakeRequested;
     [NotCopied] internal bool hasMoveRotation;
     [NotCopied] internal Vector3 movePosition;
     [NotCopied] internal Quaternion moveRotation;
@@ -128,7 +125,7 @@ public sealed class Rigidbody : Component
         set
         {
             velocity = ColliderMath.RequireFinite(value, nameof(Velocity));
-            if (body != null && !isKinematic) { body.Velocity = value; PhysicsWorld.Wake(this); }
+            if (body != null && !isKinematic) body.Velocity = value;
         }
     }
 
@@ -139,7 +136,7 @@ public sealed class Rigidbody : Component
         set
         {
             angularVelocity = ColliderMath.RequireFinite(value, nameof(AngularVelocity));
-            if (body != null && !isKinematic) { body.AngularVelocity = value; PhysicsWorld.Wake(this); }
+            if (body != null && !isKinematic) body.AngularVelocity = value;
         }
     }
 
@@ -147,9 +144,6 @@ public sealed class Rigidbody : Component
     public Vector3 Position => body != null ? body.Position : Transform.Position;
 
     public Quaternion Rotation => body != null ? body.Orientation : Transform.Rotation;
-
-    /// <summary>True while the body rests: it and the bodies it touches have been nearly still, and nothing has woken them.</summary>
-    public bool IsSleeping => body != null && !body.IsActive;
 
     /// <summary>True while the body is in the simulation.</summary>
     public bool IsInSimulation => body != null;
