@@ -2,28 +2,19 @@ using Ramplight.Engine;
 
 namespace Ramplight.Game;
 
-/// <summary>
-/// The jar at the end of a collector belt: gems that reach it drop in one at a time, and its lid stays open until 2 s after
-/// the last drop. A dropped gem that has lain nearly still for half a second stays where it lies: its body goes and its
-/// collider stays, so later gems land on it and the settled pile costs no physics.
-/// </summary>
+/// <summary>The jar at the end of a collector belt: gems that reach it drop in one at a time, and its lid stays open until 2 s after the last drop.</summary>
 public class Destination_Jar : Behaviour
 {
     public const string OpenParameter = "Open";
     public const float DropJumpPower = 1f;
     public const float DropTime = 0.25f;
     public const float CloseDelay = 2f;
-    /// <summary>Below this speed (metres and radians per second, under the physics' own rest speed) a dropped gem counts as lying still.</summary>
-    public const float StillSpeed = 0.25f;
-    public const float StillTime = 0.5f;
 
     public Transform? gemDropPoint;
     public Animator? anim;
     public List<Transform> gems = new();
     public float currentCoolDown;
     public float defaultCoolDown = 0.1f;
-    readonly List<Rigidbody> falling = new();
-    readonly List<float> stillFor = new();
 
     protected override void Awake()
     {
@@ -58,27 +49,6 @@ public class Destination_Jar : Behaviour
         {
             currentCoolDown -= World.Time.FixedDeltaTime;
         }
-        SettleGems(World.Time.FixedDeltaTime);
-    }
-
-    void SettleGems(float dt)
-    {
-        for (int i = falling.Count - 1; i >= 0; i--)
-        {
-            var body = falling[i];
-            if (!body.Exists())
-            {
-                falling.RemoveAt(i);
-                stillFor.RemoveAt(i);
-                continue;
-            }
-            bool still = body.Velocity.Length() < StillSpeed && body.AngularVelocity.Length() < StillSpeed;
-            stillFor[i] = still ? stillFor[i] + dt : 0f;
-            if (stillFor[i] < StillTime) continue;
-            EngineObject.Destroy(body);
-            falling.RemoveAt(i);
-            stillFor.RemoveAt(i);
-        }
     }
 
     void Drop(Transform gem)
@@ -93,9 +63,7 @@ public class Destination_Jar : Behaviour
         var target = gemDropPoint.Exists() ? gemDropPoint.Position : Transform.Position;
         gem.TweenJump(target, DropJumpPower, 1, DropTime).SetEase(Ease.Linear).OnComplete(() =>
         {
-            if (!gem.Exists() || gem.GameObject.GetComponent<Rigidbody>() != null) return;
-            falling.Add(gem.GameObject.AddComponent<Rigidbody>());
-            stillFor.Add(0f);
+            if (gem.Exists() && gem.GameObject.GetComponent<Rigidbody>() == null) gem.GameObject.AddComponent<Rigidbody>();
         });
     }
 }

@@ -149,35 +149,6 @@ public class CollectorTests
         Assert.False(jar.anim.GetBool("Open"));
     }
 
-    [Fact]
-    public void A_gem_that_has_lain_still_in_the_jar_keeps_its_place_without_a_body_and_the_next_lands_on_it()
-    {
-        using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(0.02f)
-            .WithScene("Course", CourseContent.Register).Build();
-        var jar = EngineObject.Instantiate(game.World.Templates.Load(CourseContent.Jar)!, new Vector3(0, 0, 10), Quaternion.Identity).GetComponent<Destination_Jar>()!;
-        var first = Gem(game, new Vector3(0, 0, 5));
-        Tweens.Kill(first.Transform);
-        jar.StoreGems(first.Transform);
-
-        game.Wait(0.6f);
-        Assert.NotNull(first.GetComponent<Rigidbody>());
-        game.Wait(3f);
-        Assert.Null(first.GetComponent<Rigidbody>());
-        Assert.NotNull(first.GetComponent<MeshCollider>());
-        var lying = first.Transform.Position;
-        Assert.InRange(lying.Y, 0f, RampContent.JarHeight);
-        Assert.InRange(Vector2.Distance(new Vector2(lying.X, lying.Z), new Vector2(0, 10)), 0f, RampContent.JarRadius);
-
-        var second = Gem(game, new Vector3(0, 0, 5));
-        Tweens.Kill(second.Transform);
-        jar.StoreGems(second.Transform);
-        game.Wait(4f);
-
-        Assert.Equal(lying, first.Transform.Position);
-        Assert.Null(second.GetComponent<Rigidbody>());
-        Assert.InRange(second.Transform.Position.Y, lying.Y, RampContent.JarHeight);
-    }
-
     [Theory]
     [InlineData(0, true)]
     [InlineData(2, false)]
