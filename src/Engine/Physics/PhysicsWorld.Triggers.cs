@@ -19,8 +19,7 @@ public sealed partial class PhysicsWorld
     internal bool AllowPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
-        // The simulation skips a pair of resting (or static) bodies right after this filter: saying so first spares the
-        // look-ups for every pair in a settled pile.
+        // The simulation skips a pair with no awake body right after this filter: saying so first spares the look-ups.
         if (!shapeA.RigidBody.IsActive && !shapeB.RigidBody.IsActive) return false;
         if (!owners.TryGetValue(shapeA.ShapeId, out var ownerA) || !owners.TryGetValue(shapeB.ShapeId, out var ownerB)) return true;
         var a = ownerA.Collider;
