@@ -40,6 +40,7 @@ public sealed class AutoPlayer : IInputSource
     readonly int? levelsWanted;
     readonly Queue<Step> steps = new();
     readonly List<Collider> colliders = new();
+    readonly List<Collider> targets = new();
     int collidersSearched = int.MinValue / 2;
     PlayerController? runner;
     readonly List<Collector> collectors = new();
@@ -341,12 +342,16 @@ public sealed class AutoPlayer : IInputSource
         {
             world.FindAll(colliders);
             collidersSearched = frame;
+            // Only tagged things steer the runner: the hundreds of board cells and jar gems are left out of the per-frame loops.
+            targets.Clear();
+            for (int i = 0; i < colliders.Count; i++)
+                if (IsSteeringTag(colliders[i].GameObject)) targets.Add(colliders[i]);
         }
         float bestDz = float.MaxValue, bestX = at.X;
         float rockDz = float.MaxValue, rockX = at.X;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < targets.Count; i++)
         {
-            var c = colliders[i];
+            var c = targets[i];
             if (!c.IsActiveAndEnabled) continue;
             var go = c.GameObject;
             var p = c.Transform.Position;
@@ -368,9 +373,9 @@ public sealed class AutoPlayer : IInputSource
         }
         if (bestDz == float.MaxValue && rockDz < float.MaxValue) bestX = rockX;
         float target = Math.Clamp(bestX, -half, half);
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < targets.Count; i++)
         {
-            var c = colliders[i];
+            var c = targets[i];
             if (!c.IsActiveAndEnabled || !c.GameObject.CompareTag(PlayerController.TreasureTag)) continue;
             var ro = c.GameObject.GetComponent<RampObject>();
             if (ro == null || ro.shieldHealth == ro.OBJECT_CURRENT_SHIELD) continue;
@@ -381,6 +386,10 @@ public sealed class AutoPlayer : IInputSource
         }
         return target;
     }
+
+    static bool IsSteeringTag(GameObject go) =>
+        go.CompareTag(PlayerController.GemTag) || go.CompareTag(PlayerController.CoinTag) || go.CompareTag(PlayerController.RangeGateTag)
+        || go.CompareTag(PlayerController.SpeedGateTag) || go.CompareTag(PlayerController.RockTag) || go.CompareTag(PlayerController.TreasureTag);
 
     static bool IsWanted(GameObject go)
     {

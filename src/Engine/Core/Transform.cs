@@ -13,6 +13,8 @@ public sealed class Transform : Component
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
     bool dirty = true;
+    // Counts the times the world pose went stale: equal counts mean the pose read before is still the pose now.
+    internal int poseVersion;
 
     public Transform? Parent => parent;
     public Transform Root
@@ -229,6 +231,7 @@ public sealed class Transform : Component
     {
         if (dirty) return;
         dirty = true;
+        poseVersion++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -23,6 +23,7 @@ public abstract class Collider : Behaviour
     [NotCopied] internal int id;
     [NotCopied] internal int staticSlot;
     [NotCopied] internal Matrix4x4 syncedMatrix;
+    [NotCopied] internal int syncedPoseVersion;
     [NotCopied] internal Vector3 syncedScale;
     [NotCopied] internal List<int>? shapeSources;
     // The shapes made for the collider standing alone and for it riding on a body, kept while it is out of the simulation

@@ -171,6 +171,7 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         var scale = t.LossyScale;
         c.syncedMatrix = t.LocalToWorldMatrix;
+        c.syncedPoseVersion = t.poseVersion;
         c.syncedScale = scale;
 
         var owner = FindOwner(c);

@@ -14,10 +14,13 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The broad phase asks this for each pair of shapes whose bounds meet. Pairs on layers that ignore each other are
     /// dropped, and so are pairs with a trigger: those never reach the solver and are found after the step instead.
+    /// It runs for every such pair in every step, so it is kept cheap.
     /// </summary>
     internal bool AllowPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
+        // The simulation skips a pair with no awake body right after this filter: saying so first spares the look-ups.
+        if (!shapeA.RigidBody.IsActive && !shapeB.RigidBody.IsActive) return false;
         if (!owners.TryGetValue(shapeA.ShapeId, out var ownerA) || !owners.TryGetValue(shapeB.ShapeId, out var ownerB)) return true;
         var a = ownerA.Collider;
         var b = ownerB.Collider;

@@ -125,7 +125,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         {
             var c = staticColliders[i];
             var t = c.Transform;
+            // Hundreds of board cells and course pieces stand still: an unchanged pose is told by its version alone.
+            if (t.poseVersion == c.syncedPoseVersion) continue;
             var matrix = t.LocalToWorldMatrix;
+            c.syncedPoseVersion = t.poseVersion;
             if (matrix == c.syncedMatrix) continue;
             var body = c.staticBody!;
             var scale = t.LossyScale;

@@ -289,6 +289,38 @@ public class RaycastTests
     }
 
     [Theory]
+    [InlineData("itself")]
+    [InlineData("its parent")]
+    [InlineData("its grandparent, turned")]
+    public void A_static_collider_that_stood_still_for_a_while_is_hit_where_a_move_puts_it(string moved)
+    {
+        using var scene = new PhysicsScene();
+        var grandparent = scene.Object("Grandparent", Vector3.Zero);
+        var parent = scene.Object("Parent", Vector3.Zero);
+        parent.Transform.SetParent(grandparent.Transform, false);
+        var box = scene.Box("Box", new Vector3(0, 0, 5));
+        box.Transform.SetParent(parent.Transform, true);
+        var ray = PhysicsScene.RayAlongZ(3, 0);
+        scene.Steps(20);
+        Assert.False(scene.Physics.Raycast(ray, out _));
+
+        switch (moved)
+        {
+            case "itself": box.Transform.Position = new Vector3(3, 0, 5); break;
+            case "its parent": parent.Transform.LocalPosition = new Vector3(3, 0, 0); break;
+            // A quarter turn about y takes the box from (0, 0, 5) to (5, 0, 0), and the grandparent's move on to (3, 0, 5).
+            case "its grandparent, turned":
+                grandparent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+                grandparent.Transform.Position = new Vector3(-2, 0, 5);
+                break;
+        }
+        scene.Steps(1);
+
+        Assert.True(scene.Physics.Raycast(ray, out var hit));
+        Assert.Equal("Box", hit.Collider.Name);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Scaling_a_static_box_or_sphere_every_step_allocates_nothing(bool spheres)
