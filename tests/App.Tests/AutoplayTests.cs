@@ -71,7 +71,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, player.Reports.ConvertAll(r => r.Level));
         var first = player.Reports[0];
         var last = player.Reports[^1];
-        Assert.True(last.Gems > first.Gems && last.Cells > first.Cells && last.Coins > first.Coins, output);
+        Assert.True(last.Gems > first.Gems && last.Cells > first.Cells && last.Coins > first.Coins && last.Earned > first.Earned, output);
         var (level, coins, _) = Stored(folder);
         Assert.Equal(5, level);
         Assert.Equal(last.Coins, coins);

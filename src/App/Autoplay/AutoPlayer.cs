@@ -59,6 +59,8 @@ public sealed class AutoPlayer : IInputSource
     int endFrames;
     int gems, cells;
     bool reported;
+    bool runStarted;
+    ulong coinsAtRun;
     LevelReport? pending;
     bool quitting;
 
@@ -162,6 +164,8 @@ public sealed class AutoPlayer : IInputSource
             sceneStartTime = world.Time.TimeSinceStart;
             sceneStartWall = wall.Elapsed.TotalSeconds;
             reported = false;
+            runStarted = false;
+            coinsAtRun = 0UL;
             endFrames = 0;
             steering = false;
         }
@@ -186,6 +190,11 @@ public sealed class AutoPlayer : IInputSource
                 break;
             case GameState.GAME_PLAY_STARTED:
                 levelPlayed = manager.gameplayData.currentLevelNumber + 1;
+                if (!runStarted)
+                {
+                    runStarted = true;
+                    coinsAtRun = manager.coinCurrencySystem.Exists() ? manager.coinCurrencySystem.REMAINING_CURRENCY : 0UL;
+                }
                 Steer();
                 break;
             case GameState.GAME_PLAY_ENDED:
@@ -432,7 +441,7 @@ public sealed class AutoPlayer : IInputSource
         if (!reported)
         {
             var coins = manager.coinCurrencySystem.Exists() ? manager.coinCurrencySystem.REMAINING_CURRENCY : 0UL;
-            Report(new LevelReport(levelPlayed, coins, gems, cells, world.Time.TimeSinceStart - sceneStartTime,
+            Report(new LevelReport(levelPlayed, coins, coins > coinsAtRun ? coins - coinsAtRun : 0UL, gems, cells, world.Time.TimeSinceStart - sceneStartTime,
                 wall.Elapsed.TotalSeconds - sceneStartWall));
         }
         Click(nextAt);
@@ -448,7 +457,7 @@ public sealed class AutoPlayer : IInputSource
         collectors.Clear();
         cells = Painting_Board.instance.Exists() ? Painting_Board.instance.countOfDone : 0;
         var coins = manager.coinCurrencySystem.Exists() ? manager.coinCurrencySystem.REMAINING_CURRENCY : 0UL;
-        pending = new LevelReport(levelPlayed, coins, gems, cells, world.Time.TimeSinceStart - sceneStartTime,
+        pending = new LevelReport(levelPlayed, coins, coins > coinsAtRun ? coins - coinsAtRun : 0UL, gems, cells, world.Time.TimeSinceStart - sceneStartTime,
             wall.Elapsed.TotalSeconds - sceneStartWall);
     }
 
