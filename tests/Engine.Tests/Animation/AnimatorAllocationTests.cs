@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ramplight.Engine.Tests.Tweening;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Engine.Tests.Animation;
 
@@ -43,9 +44,7 @@ public class AnimatorAllocationTests
         }
 
         Run(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(240);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() => Run(240));
         Assert.True(EventReceiverWithoutLog.Pings > 0);
     }
 

@@ -1,3 +1,5 @@
+using Ramplight.TestSupport;
+
 namespace Ramplight.Engine.Tests.Core;
 
 public class SceneTests
@@ -128,8 +130,9 @@ public class SceneTests
         world.FindAll(found, includeInactive: true);
         Assert.Equal(["a", "a.child", "hidden", "b", "kept"], found.Select(p => p.Id));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) world.FindAll(found, includeInactive: true);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 0; i < 20; i++) world.FindAll(found, includeInactive: true);
+        });
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Engine.Tests;
 
@@ -136,13 +137,14 @@ public sealed class InputRecordReplayTests
             var line = new StringBuilder(256);
             InputLog.Append(line, e);
             line.Clear();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 50; i++)
+            SteadyAllocation.AssertNone(() =>
             {
-                line.Clear();
-                InputLog.Append(line, e);
-            }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                for (int i = 0; i < 50; i++)
+                {
+                    line.Clear();
+                    InputLog.Append(line, e);
+                }
+            });
             Assert.Equal(expected, line.ToString());
         }
         finally

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Engine.Tests;
 
@@ -249,19 +250,25 @@ public class InputTests
     [Fact]
     public void SamplingAllocatesNothingPerFrame()
     {
-        var script = new ScriptedInput()
-            .Drag(1, 500, Vector2.Zero, new Vector2(500, 900))
-            .HoldKey(10, 400, Key.LeftArrow)
-            .TouchDrag(20, 300, 3, Vector2.One, new Vector2(50, 60));
-        var input = new Input(script);
-        input.BeginFrame(1, Dt);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 2; f <= 600; f++)
+        // The same play for every window, each on its own input made beforehand.
+        var inputs = new Input[SteadyAllocation.Windows];
+        for (int i = 0; i < inputs.Length; i++)
         {
-            input.BeginFrame(f, Dt);
-            _ = input.GetAxis("Horizontal") + input.GetAxisRaw("Vertical");
+            var script = new ScriptedInput()
+                .Drag(1, 500, Vector2.Zero, new Vector2(500, 900))
+                .HoldKey(10, 400, Key.LeftArrow)
+                .TouchDrag(20, 300, 3, Vector2.One, new Vector2(50, 60));
+            inputs[i] = new Input(script);
+            inputs[i].BeginFrame(1, Dt);
         }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        SteadyAllocation.AssertNone(inputs.Length, w =>
+        {
+            for (int f = 2; f <= 600; f++)
+            {
+                inputs[w].BeginFrame(f, Dt);
+                _ = inputs[w].GetAxis("Horizontal") + inputs[w].GetAxisRaw("Vertical");
+            }
+        });
     }
 
     [Fact]

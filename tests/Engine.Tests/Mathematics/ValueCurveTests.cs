@@ -1,3 +1,5 @@
+using Ramplight.TestSupport;
+
 namespace Ramplight.Engine.Tests;
 
 public class ValueCurveTests
@@ -71,9 +73,10 @@ public class ValueCurveTests
     {
         var curve = new ValueCurve(new Keyframe(0, 0, 1, 1), new Keyframe(1, 1), new Keyframe(2, 0), new Keyframe(3, 4));
         float sum = curve.Evaluate(0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++) sum += curve.Evaluate(i * 0.0004f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 0; i < 10_000; i++) sum += curve.Evaluate(i * 0.0004f);
+        });
         Assert.True(float.IsFinite(sum));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Engine.Tests.Physics;
 
@@ -340,13 +341,14 @@ public class RaycastTests
             scene.Steps(1);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int step = 1; step <= 20; step++)
+        SteadyAllocation.AssertNone(() =>
         {
-            foreach (var b in boxes) b.Transform.LocalScale = new Vector3(step * 0.05f);
-            scene.Steps(1);
-        }
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int step = 1; step <= 20; step++)
+            {
+                foreach (var b in boxes) b.Transform.LocalScale = new Vector3(step * 0.05f);
+                scene.Steps(1);
+            }
+        });
         Assert.True(scene.Physics.Raycast(PhysicsScene.RayAlongZ(0, 0), out var hit));
         Assert.Equal(4.5f, hit.Distance, 3);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Engine.Tests.Physics;
 
@@ -40,11 +41,11 @@ public class RejoiningBodyTests
         scene.Steps(1);
         for (int i = 0; i < 40; i++) Cycle(scene, go, i % 4 * 3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Cycle(scene, go, 10 + i * 3);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 0; i < 20; i++) Cycle(scene, go, 10 + i * 3);
+        });
 
-        Assert.Equal(0, allocated);
         // The last hand-out put it at x = 67: it is hit there and no longer where it was before.
         Assert.True(scene.Physics.Raycast(PhysicsScene.RayAlongZ(67, 0, -10), out var hit));
         Assert.Same(go, hit.Collider!.Transform.Root.GameObject);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Engine.Tests.Physics;
 
@@ -162,10 +163,6 @@ public class TriggerContactTests
         }
         Advance(300);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Advance(200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyAllocation.AssertNone(() => Advance(200));
     }
 }

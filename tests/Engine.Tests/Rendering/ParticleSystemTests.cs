@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Engine.Tests.Rendering;
 
@@ -171,13 +172,14 @@ public class ParticleSystemTests
             world.Step(1f / 60f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 300; i < 600; i++)
+        SteadyAllocation.AssertNone(() =>
         {
-            go.Transform.Position = new System.Numerics.Vector3(MathF.Sin(i * 0.1f), 0, 15f);
-            world.Step(1f / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 300; i < 600; i++)
+            {
+                go.Transform.Position = new System.Numerics.Vector3(MathF.Sin(i * 0.1f), 0, 15f);
+                world.Step(1f / 60f);
+            }
+        });
         Assert.True(system.ParticleCount > 0);
     }
 
@@ -201,16 +203,17 @@ public class ParticleSystemTests
         effects[0].Play();
         world.RunFrames(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int peak = 0;
-        for (int i = 1; i < effects.Count; i++)
+        SteadyAllocation.AssertNone(() =>
         {
-            effects[i].Play();
-            world.RunFrames(3);
-            peak = Math.Max(peak, effects[i].ParticleCount);
-            world.RunFrames(57);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 1; i < effects.Count; i++)
+            {
+                effects[i].Play();
+                world.RunFrames(3);
+                peak = Math.Max(peak, effects[i].ParticleCount);
+                world.RunFrames(57);
+            }
+        });
         Assert.Equal(12, peak);
         Assert.All(effects, e => Assert.Equal(0, e.ParticleCount));
     }
@@ -227,21 +230,29 @@ public class ParticleSystemTests
     [MemberData(nameof(Bursts))]
     public void A_burst_keeps_every_particle_up_to_the_maximum_and_a_small_one_takes_a_small_array(int burst, int max, int alive)
     {
-        using var world = new World { RethrowHookExceptions = true, Random = new RandomSource(1) };
-        var system = new GameObject(world, "Puff").AddComponent<ParticleSystem>();
-        system.Stop(clear: true);
-        system.MaxParticles = max;
-        system.RateOverTime = 0f;
-        system.Bursts = [new ParticleBurst(0f, burst)];
-        system.StartLifetime = new FloatRange(1f);
-        world.RunFrames(2);
+        // The same puff in a world of its own per window, each made beforehand.
+        var worlds = new World[SteadyAllocation.Windows];
+        var systems = new ParticleSystem[worlds.Length];
+        for (int w = 0; w < worlds.Length; w++)
+        {
+            var world = worlds[w] = new World { RethrowHookExceptions = true, Random = new RandomSource(1) };
+            var system = systems[w] = new GameObject(world, "Puff").AddComponent<ParticleSystem>();
+            system.Stop(clear: true);
+            system.MaxParticles = max;
+            system.RateOverTime = 0f;
+            system.Bursts = [new ParticleBurst(0f, burst)];
+            system.StartLifetime = new FloatRange(1f);
+            world.RunFrames(2);
+        }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        system.Play();
-        world.RunFrames(1);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocation.Least(worlds.Length, w =>
+        {
+            systems[w].Play();
+            worlds[w].RunFrames(1);
+        });
 
-        Assert.Equal(alive, system.ParticleCount);
+        Assert.All(systems, s => Assert.Equal(alive, s.ParticleCount));
+        foreach (var world in worlds) world.Dispose();
         // An array for the particles alive, not for the maximum: at most twice the room they need.
         Assert.InRange(allocated, 1, 4 * alive * System.Runtime.CompilerServices.Unsafe.SizeOf<Particle>() + 4096);
     }

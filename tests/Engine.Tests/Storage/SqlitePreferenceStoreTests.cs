@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Engine.Tests;
 
@@ -268,11 +269,11 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract, IDispo
         }
         for (int i = 0; i < 60; i++) SaveRound(i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 60; i < 110; i++) SaveRound(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 60; i < 110; i++) SaveRound(i);
+        });
 
-        Assert.Equal(0, allocated);
         store.Dispose();
         using var reopened = Open();
         Assert.Equal(109, reopened.GetInt("coins"));

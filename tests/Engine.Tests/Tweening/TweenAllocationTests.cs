@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Engine.Tests.Tweening;
 
@@ -23,12 +24,12 @@ public class TweenAllocationTests
         var system = w.Tweens;
         w.Frames(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) system.Advance(TweenWorld.Frame, TweenWorld.Frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 0; i < 120; i++) system.Advance(TweenWorld.Frame, TweenWorld.Frame);
+        });
 
         Assert.Equal(1000, system.ActiveCount);
-        Assert.Equal(0, allocated);
     }
 
     [Fact]
@@ -48,9 +49,7 @@ public class TweenAllocationTests
         }
 
         Churn(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Churn(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() => Churn(120));
         Assert.InRange(w.Tweens.ActiveCount + w.Tweens.PooledCount, 1, 40);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Engine.Tests.UI;
 
@@ -84,18 +85,18 @@ public class DrawListTests
         scene.RunThrough(3);
         var ui = scene.UI;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        SteadyAllocation.AssertNone(() =>
         {
-            ui.Advance(1f / 60f, 1f / 60f);
-            ui.Refresh();
-            ui.IsPointerOverUI();
-            foreach (var canvas in ui.Canvases)
-                foreach (ref readonly var item in ui.GetDrawItems(canvas))
-                    _ = item.ScreenRect;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+            for (int i = 0; i < 20; i++)
+            {
+                ui.Advance(1f / 60f, 1f / 60f);
+                ui.Refresh();
+                ui.IsPointerOverUI();
+                foreach (var canvas in ui.Canvases)
+                    foreach (ref readonly var item in ui.GetDrawItems(canvas))
+                        _ = item.ScreenRect;
+            }
+        });
         Assert.True(button.LooksPressed);
         Assert.NotNull(slider);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Engine.Tests.UI;
 
@@ -37,20 +38,20 @@ public class TextCharactersTests
     {
         using var ui = new UIScene();
         var label = UIBuilder.Label(ui.Canvas, "", AnchorPreset.Center, new Vector2(400, 80));
-        Span<char> text = stackalloc char[16];
+        var text = new char[16];
         label.SetText("0000");
         for (int i = 0; i < 60; i++) ui.World.Step(1f / 60f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i <= 60; i++)
+        SteadyAllocation.AssertNone(() =>
         {
-            i.TryFormat(text, out int written);
-            label.SetText(text[..written]);
-            ui.World.Step(1f / 60f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 1; i <= 60; i++)
+            {
+                i.TryFormat(text, out int written);
+                label.SetText(text.AsSpan(0, written));
+                ui.World.Step(1f / 60f);
+            }
+        });
 
-        Assert.Equal(0, allocated);
         Assert.Equal("60", label.Text);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ramplight.Engine;
 using Ramplight.Game.Tests.TestSupport;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Content;
 
@@ -141,9 +142,10 @@ public class GameSoundsTests
         }
         for (int i = 0; i < 20; i++) Frame();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 0; i < 20 / SteadyAllocation.Windows; i++) Frame();
+        });
         Assert.Equal(40 * 10, sounds.Started);
     }
 }

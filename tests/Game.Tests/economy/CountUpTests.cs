@@ -1,6 +1,7 @@
 using System.Collections;
 using Ramplight.Engine;
 using Ramplight.Game.Tests.TestSupport;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Economy;
 
@@ -109,11 +110,11 @@ public class CountUpTests
         var routine = label.StartRoutine(CurrencyFormatter.CountUpAnimation(0UL, 6_000_000UL, label, 4f, null));
         for (int i = 0; i < 80; i++) game.Step();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) game.Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 0; i < 60 / SteadyAllocation.Windows; i++) game.Step();
+        });
 
-        Assert.Equal(0, allocated);
         Assert.True(routine.IsRunning);
         Assert.Equal("3.50M", label.Text);
     }

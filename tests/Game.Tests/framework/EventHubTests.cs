@@ -1,5 +1,6 @@
 using Ramplight.Engine;
 using Ramplight.Game.Tests.TestSupport;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Framework;
 
@@ -120,14 +121,15 @@ public class EventHubTests
         toggled.Enabled = true;
         manager.None();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        SteadyAllocation.AssertNone(() =>
         {
-            toggled.Enabled = false;
-            toggled.Enabled = true;
-            manager.None();
-        }
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 20; i++)
+            {
+                toggled.Enabled = false;
+                toggled.Enabled = true;
+                manager.None();
+            }
+        });
     }
 
     [Fact]

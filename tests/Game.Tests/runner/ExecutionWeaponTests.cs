@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ramplight.Engine;
 using Ramplight.Game.Tests.TestSupport;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Runner;
 
@@ -197,11 +198,9 @@ public class ExecutionWeaponTests
         int doneBefore = run.Board.countOfDone;
         float incomeBefore = run.Manager.oneRunIncome;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Sweep(17, 25);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Rows 17 to 25, two rows a window.
+        SteadyAllocation.AssertNone(4, w => Sweep(17 + 2 * w, 19 + 2 * w));
 
-        Assert.Equal(0, allocated);
         // The measured rows were shot and paid like the first ones.
         Assert.Equal(34, doneBefore);
         Assert.Equal(doneBefore + 8 * 2, run.Board.countOfDone);

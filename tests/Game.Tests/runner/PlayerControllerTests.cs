@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ramplight.Engine;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Runner;
 
@@ -80,9 +81,7 @@ public class PlayerControllerTests
     {
         using var rig = RunnerRig.Build(OneTreasureRamp, length: 400f, board: "").Launch();
         rig.Game.PressNext(new Vector2(100f, 100f)).Step(360);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Game.Step(120);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyAllocation.AssertNone(() => rig.Game.Step(120 / SteadyAllocation.Windows));
         Assert.True(rig.Controller.Transform.Position.Z > 1f);
     }
 
