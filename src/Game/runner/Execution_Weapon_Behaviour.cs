@@ -47,6 +47,8 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
     protected override void OnEnable()
     {
         base.OnEnable();
+        // A row's labels are still fading as the next row's come: the pool keeps two rows' worth, so no label is made twice.
+        if (incomePrefab.Exists() && TavoTools?.poolManager is { } pool && pool.Exists()) pool.KeepUpTo(incomePrefab.Tag, 2 * rowMultiplyer);
         if (!canvas.Exists()) return;
         canvas.SetParent(null, true);
         var ramp = (gameManager as GameManager)?.currentActiveRamp;
