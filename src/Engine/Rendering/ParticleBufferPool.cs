@@ -14,6 +14,14 @@ internal sealed class ParticleBufferPool
         return new Particle[length];
     }
 
+    /// <summary>Makes sure at least <paramref name="count"/> arrays of <paramref name="length"/> wait here.</summary>
+    public void Reserve(int length, int count)
+    {
+        if (!free.TryGetValue(length, out var stack)) free[length] = stack = new Stack<Particle[]>(count);
+        stack.EnsureCapacity(count);
+        while (stack.Count < count) stack.Push(new Particle[length]);
+    }
+
     public void Return(Particle[] buffer)
     {
         if (!free.TryGetValue(buffer.Length, out var stack)) free[buffer.Length] = stack = new Stack<Particle[]>();

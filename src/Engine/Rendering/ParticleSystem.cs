@@ -142,6 +142,15 @@ public sealed class ParticleSystem : Behaviour
         notifyWhenDead = true;
     }
 
+    /// <summary>
+    /// Has the world keep particle arrays ready for <paramref name="plays"/> copies of this system playing at once, so that
+    /// many puffs together (one per revealed cell of a row, say) take arrays made beforehand instead of new ones.
+    /// </summary>
+    public void ReserveArrays(int plays)
+    {
+        if (plays > 0) Effects.Buffers.Reserve(Math.Min(maxParticles, FirstArrayLength), plays);
+    }
+
     /// <summary>Removes every live particle.</summary>
     public void Clear() => count = 0;
 

@@ -20,6 +20,9 @@ public class PoolManager : Behaviour
 
     public const int DefaultMaxStoredPerTag = 12;
 
+    // Kinds that play keeps many of at once (a volley's income labels) may keep more than the usual cap.
+    readonly Dictionary<string, int> raisedCaps = new(StringComparer.Ordinal);
+
     // What the queues hold, told apart by identity: an object a user switched off and parented here is not stored.
     readonly HashSet<GameObject> stored = new(ReferenceEqualityComparer.Instance);
 
@@ -119,7 +122,7 @@ public class PoolManager : Behaviour
         CheckTypeExist(obj.Tag);
         askedFor.Add(obj.Tag);
         var queue = poolDictionary[obj.Tag];
-        if (maxStoredPerTag > 0 && queue.Count >= maxStoredPerTag)
+        if (maxStoredPerTag > 0 && queue.Count >= Math.Max(maxStoredPerTag, raisedCaps.GetValueOrDefault(obj.Tag)))
         {
             // The pool keeps the most that was ever in use at once; a peak (a long-range volley) would otherwise stay in memory for good.
             EngineObject.Destroy(obj);
@@ -132,6 +135,16 @@ public class PoolManager : Behaviour
         obj.Transform.SetParent(Transform, true);
         queue.Enqueue(obj);
         stored.Add(obj);
+    }
+
+    /// <summary>
+    /// Lets up to <paramref name="count"/> objects of <paramref name="tagName"/> wait in the pool when that is more than
+    /// <see cref="maxStoredPerTag"/>, for kinds that play uses many of at once; without it every one beyond the cap would be
+    /// destroyed on return and made anew at the next use.
+    /// </summary>
+    public void KeepUpTo(string tagName, int count)
+    {
+        if (count > raisedCaps.GetValueOrDefault(tagName)) raisedCaps[tagName] = count;
     }
 
     public void CheckTypeExist(string tagName)

@@ -47,10 +47,29 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
     protected override void OnEnable()
     {
         base.OnEnable();
+        // A row's labels are still fading as the next row's come: the pool keeps two rows' worth, so no label is made twice.
+        if (incomePrefab.Exists() && TavoTools?.poolManager is { } pool && pool.Exists()) pool.KeepUpTo(incomePrefab.Tag, 2 * rowMultiplyer);
+        var ramp = (gameManager as GameManager)?.currentActiveRamp;
+        ReservePuffs(ramp);
         if (!canvas.Exists()) return;
         canvas.SetParent(null, true);
-        var ramp = (gameManager as GameManager)?.currentActiveRamp;
         if (ramp.Exists()) canvas.Position = ramp.Get_End_Position();
+    }
+
+    public override void OnRampStart(Ramp ramp)
+    {
+        base.OnRampStart(ramp);
+        ReservePuffs(ramp);
+    }
+
+    /// <summary>Every revealed cell puffs: on the execution ramp the effects keep two rows' worth of particle arrays ready.</summary>
+    void ReservePuffs(Ramp? ramp)
+    {
+        if (!ramp.Exists() || ramp!.rampType != RampType.EXECUTION) return;
+        var cells = Painting_Board.instance.Exists() ? Painting_Board.instance!.paintablesHolder : null;
+        if (!cells.Exists() || cells!.ChildCount == 0) return;
+        var cell = cells.GetChild(0);
+        if (cell.ChildCount > 1 && cell.GetChild(1).GameObject.GetComponent<ParticleSystem>() is { } puff) puff.ReserveArrays(2 * rowMultiplyer);
     }
 
     protected override void OnDisable()

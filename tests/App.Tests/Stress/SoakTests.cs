@@ -18,8 +18,12 @@ public sealed class SoakTests : IDisposable
     /// <summary>The most the preference file and its journal may take: a few entries, and a journal folded back every few dozen pages.</summary>
     const long StoreBound = 1024 * 1024;
 
-    /// <summary>The most one pool queue may hold: the pool's own cap per kind.</summary>
-    const int PoolQueueBound = PoolManager.DefaultMaxStoredPerTag;
+    /// <summary>
+    /// The most one pool queue may hold: the pool's own cap per kind, which the execution gun raises for its income labels
+    /// to two rows' worth of its reveals (two cells a sight line a row), the widest gun's being the most.
+    /// </summary>
+    static readonly int PoolQueueBound = Math.Max(PoolManager.DefaultMaxStoredPerTag,
+        2 * 2 * ExecutionContent.SightLinesOf(ExecutionContent.GunCount - 1));
 
     /// <summary>The most finished tweens kept for reuse.</summary>
     const int PooledTweenBound = 256;

@@ -218,6 +218,39 @@ public class ParticleSystemTests
         Assert.All(effects, e => Assert.Equal(0, e.ParticleCount));
     }
 
+    [Fact]
+    public void Puffs_reserved_beforehand_play_all_at_once_without_allocating_and_leave_arrays_for_the_next_volley()
+    {
+        using var world = new World { RethrowHookExceptions = true, Random = new RandomSource(1) };
+        var puffs = new List<ParticleSystem>();
+        for (int i = 0; i < 30; i++)
+        {
+            // One per revealed cell of a row, all set off in one frame.
+            var system = new GameObject(world, "Puff").AddComponent<ParticleSystem>();
+            system.Stop(clear: true);
+            system.Duration = 0.2f;
+            system.RateOverTime = 0f;
+            system.Bursts = [new ParticleBurst(0f, 5)];
+            system.StartLifetime = new FloatRange(0.3f);
+            puffs.Add(system);
+        }
+        world.RunFrames(2);
+        puffs[0].ReserveArrays(puffs.Count);
+
+        for (int volley = 0; volley < 2; volley++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var puff in puffs) puff.Play();
+            world.RunFrames(3);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, allocated);
+            Assert.All(puffs, p => Assert.Equal(5, p.ParticleCount));
+            world.RunFrames(60);
+            Assert.All(puffs, p => Assert.Equal(0, p.ParticleCount));
+        }
+    }
+
     public static TheoryData<int, int, int> Bursts => new()
     {
         // A puff far below the maximum, a burst that needs its array doubled a few times, one capped by the maximum.

@@ -45,15 +45,20 @@ public class PoolTests
     }
 
     [Theory]
-    [InlineData(3, 5, 3)]
-    [InlineData(0, 5, 5)]
-    [InlineData(8, 5, 5)]
-    public void A_tag_keeps_at_most_its_cap_of_waiting_objects_and_those_beyond_are_destroyed(int cap, int returned, int kept)
+    [InlineData(3, 0, 5, 3)]
+    [InlineData(0, 0, 5, 5)]
+    [InlineData(8, 0, 5, 5)]
+    [InlineData(3, 4, 6, 4)]
+    [InlineData(3, 2, 5, 3)]
+    [InlineData(0, 2, 5, 5)]
+    public void A_tag_keeps_at_most_its_cap_of_waiting_objects_and_those_beyond_are_destroyed(int cap, int raisedTo, int returned, int kept)
     {
         var (game, pool) = NewPool();
         using var _ = game;
         var gem = Template(game, "Gem");
         pool.maxStoredPerTag = cap;
+        if (raisedTo > 0) pool.KeepUpTo("Gem", raisedTo);
+        pool.KeepUpTo("Other", 50);
         var made = new List<GameObject>();
         for (int i = 0; i < returned; i++) made.Add(pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null)!);
         foreach (var go in made) pool.Hide_N_Store(go);

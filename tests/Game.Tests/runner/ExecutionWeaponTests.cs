@@ -1,4 +1,5 @@
 using System.Numerics;
+using Com.Tavoline.Utility;
 using Ramplight.Engine;
 using Ramplight.Game.Tests.TestSupport;
 using Ramplight.TestSupport;
@@ -205,6 +206,34 @@ public class ExecutionWeaponTests
         Assert.Equal(34, doneBefore);
         Assert.Equal(doneBefore + 8 * 2, run.Board.countOfDone);
         Assert.True(run.Manager.oneRunIncome > incomeBefore);
+    }
+
+    [Fact]
+    public void The_widest_gun_shows_every_row_with_labels_it_has_shown_before_once_the_first_rows_are_done()
+    {
+        using var run = Shoot(gun: ExecutionContent.GunCount - 1);
+        var labels = new List<IncomeVFX>();
+        var seen = new HashSet<IncomeVFX>(ReferenceEqualityComparer.Instance);
+        // A row every 24 steps (0.375 s), as in play: the next row's labels come while the last row's still fade, more than the pool's usual cap.
+        void Sweep(int from, int to)
+        {
+            for (int row = from; row < to; row++)
+            {
+                run.Over(row, 0f);
+                run.Game.Step(24);
+            }
+        }
+        Sweep(0, 4);
+        run.Game.World.FindAll(labels, includeInactive: true);
+        seen.UnionWith(labels);
+        Assert.True(seen.Count > PoolManager.DefaultMaxStoredPerTag, $"only {seen.Count} labels were alive at once");
+
+        Sweep(4, 12);
+        labels.Clear();
+        run.Game.World.FindAll(labels, includeInactive: true);
+
+        Assert.All(labels, label => Assert.Contains(label, seen));
+        Assert.Equal(seen.Count, labels.Count);
     }
 
     [Fact]
