@@ -36,6 +36,7 @@ internal sealed unsafe class MeshPass
     readonly Dictionary<GroupKey, Group> groups = new();
     readonly List<Group> used = new();
     readonly List<Blended> blended = new();
+    Matrix4x4[] blendedRun = new Matrix4x4[16];
     readonly List<GroupKey> staleKeys = new();
     long frame;
     Mesh? warmUpMesh;
@@ -140,15 +141,26 @@ internal sealed unsafe class MeshPass
     {
         if (blended.Count == 0) return;
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < blended.Count; i++)
+        // Neighbours in the far-to-near order that share mesh and material go as one instanced call: instances are drawn in
+        // their order, so the blending order stays the same (a gun's row of sight-line beams is one call, not one each).
+        int start = 0;
+        while (start < blended.Count)
         {
-            var item = blended[i];
-            Span<Matrix4x4> one = [ToInstance(item.Transform, item.Tint)];
-            DrawMany(item.Mesh, item.Material, item.Lit, one, uniforms);
-            stats.CountMesh(1, false);
+            var first = blended[start];
+            int end = start + 1;
+            while (end < blended.Count && SameDraw(blended[end], first)) end++;
+            int count = end - start;
+            if (blendedRun.Length < count) blendedRun = new Matrix4x4[Math.Max(count, blendedRun.Length * 2)];
+            for (int i = 0; i < count; i++) blendedRun[i] = ToInstance(blended[start + i].Transform, blended[start + i].Tint);
+            DrawMany(first.Mesh, first.Material, first.Lit, blendedRun.AsSpan(0, count), uniforms);
+            stats.CountMesh(count, count >= InstancingThreshold);
+            start = end;
         }
         Rlgl.EnableDepthMask();
     }
+
+    static bool SameDraw(in Blended a, in Blended b) =>
+        ReferenceEquals(a.Mesh, b.Mesh) && ReferenceEquals(a.Material, b.Material) && a.Lit == b.Lit;
 
     /// <summary>
     /// Draws <paramref name="mesh"/> once per matrix (raylib layout, the colour in the bottom row, see
