@@ -10,6 +10,14 @@ public sealed partial class PhysicsWorld
     readonly Stack<RigidBody> parkedBodies = new();
     readonly List<Arbiter> scratchArbiters = new();
 
+    /// <summary>
+    /// The most bodies kept parked; one released beyond it leaves the simulation for good. A level load parks every
+    /// collider of the old board at once and the new board takes them back, so the park holds a board's colliders and a
+    /// round of pooled projectiles; beyond that, each parked body only kept its island and contact tables alive after the
+    /// busiest moment of play had passed.
+    /// </summary>
+    public const int MaxParkedBodies = 512;
+
     /// <summary>Bodies parked for reuse (for diagnostics and tests).</summary>
     internal int ParkedBodyCount => parkedBodies.Count;
 
@@ -22,11 +30,11 @@ public sealed partial class PhysicsWorld
         return body;
     }
 
-    /// <summary>Takes a body out of play: parked for reuse, or removed when a joint still holds it.</summary>
+    /// <summary>Takes a body out of play: parked for reuse, or removed when a joint still holds it or the park is full.</summary>
     void ReleaseBody(RigidBody body)
     {
         for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
-        if (body.Constraints.Count > 0)
+        if (body.Constraints.Count > 0 || parkedBodies.Count >= MaxParkedBodies)
         {
             simulation.Remove(body);
             return;

@@ -14,6 +14,12 @@ public sealed class TweenSystem : IFrameSystem
     readonly List<TweenCore> active = new();
     readonly Stack<TweenCore> pool = new();
 
+    /// <summary>
+    /// The most finished tweens kept for reuse; one finishing beyond it is let go. Well above what plays at once in a
+    /// busy level, so that steady play still takes every tween from the pool, but a burst no longer stays for good.
+    /// </summary>
+    public const int MaxPooled = 128;
+
     public TweenSystem(World world) => this.world = world;
 
     /// <summary>The world's tween system, added on first use.</summary>
@@ -100,7 +106,8 @@ public sealed class TweenSystem : IFrameSystem
             }
         core.Clear();
         core.inPool = true;
-        pool.Push(core);
+        // A core let go stays marked as pooled, so that no stale listing of it releases it twice.
+        if (pool.Count < MaxPooled) pool.Push(core);
     }
 
     internal void RunCallback(Action callback, EngineObject? target)

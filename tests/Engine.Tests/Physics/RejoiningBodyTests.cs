@@ -87,4 +87,25 @@ public class RejoiningBodyTests
         Assert.InRange(go.Transform.Position.Y, -0.1f, 0.1f);
         Assert.InRange(go.Transform.Position.X, 1.9f, 2.1f);
     }
+
+    [Fact]
+    public void A_board_taken_down_at_once_parks_no_more_bodies_than_the_cap_and_the_next_board_still_collides()
+    {
+        using var scene = new PhysicsScene();
+        var board = new List<GameObject>();
+        for (int i = 0; i < PhysicsWorld.MaxParkedBodies + 40; i++) board.Add(scene.Box("Cell" + i, new Vector3(i * 2, 0, 0)).GameObject);
+        scene.Steps(1);
+
+        foreach (var cell in board) EngineObject.Destroy(cell);
+        scene.Steps(1);
+        Assert.Equal(PhysicsWorld.MaxParkedBodies, scene.Physics.ParkedBodyCount);
+
+        // The next board takes parked bodies first and makes the rest anew; every cell of it is where it was put.
+        for (int i = 0; i < PhysicsWorld.MaxParkedBodies + 10; i++) scene.Box("Next" + i, new Vector3(i * 2, 5, 0));
+        scene.Steps(1);
+        Assert.Equal(0, scene.Physics.ParkedBodyCount);
+        Assert.True(scene.Physics.Raycast(PhysicsScene.RayAlongZ(2 * (PhysicsWorld.MaxParkedBodies + 9), 5, -10), out var hit));
+        Assert.Equal("Next" + (PhysicsWorld.MaxParkedBodies + 9), hit.Collider!.GameObject.Name);
+        Assert.False(scene.Physics.Raycast(PhysicsScene.RayAlongZ(0, 0, -10), out _));
+    }
 }

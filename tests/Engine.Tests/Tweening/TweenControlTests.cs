@@ -194,4 +194,28 @@ public class TweenControlTests
         Assert.True(w.Log.Contains(LogLevel.Error, "setter"));
         Assert.True(w.Log.Contains(LogLevel.Error, "callback"));
     }
+
+    [Fact]
+    public void A_burst_of_finished_tweens_keeps_only_the_pools_cap_and_their_old_handles_stay_harmless()
+    {
+        using var w = new TweenWorld();
+        var handles = new Tween[TweenSystem.MaxPooled + 30];
+        var targets = new Transform[handles.Length];
+        for (int i = 0; i < handles.Length; i++)
+        {
+            targets[i] = w.Object("T" + i);
+            handles[i] = targets[i].TweenMove(new Vector3(i, 1, 0), 0.1f);
+        }
+        w.Frames(10);
+        Assert.Equal(TweenSystem.MaxPooled, w.Tweens.PooledCount);
+
+        // A second burst as large: the pool serves what it kept, the rest is made, and no old handle reaches a new tween.
+        var fresh = new Tween[handles.Length];
+        for (int i = 0; i < handles.Length; i++) fresh[i] = targets[i].TweenMove(new Vector3(i, 2, 0), 0.5f);
+        foreach (var old in handles) old.Kill();
+        Assert.All(fresh, f => Assert.True(f.IsActive));
+        w.Frames(30);
+        for (int i = 0; i < targets.Length; i++) Assert.Equal(new Vector3(i, 2, 0), targets[i].Position);
+        Assert.Equal(TweenSystem.MaxPooled, w.Tweens.PooledCount);
+    }
 }
