@@ -22,7 +22,7 @@ shot() { # name frame [folder to start from]
     rm -rf "$dir"
 }
 
-shot level1-board 90 & shot level1-treasure 170 & shot level1-collector 1900 & shot level1-painting 2440 & shot level1-end 3070 &
+shot level1-board 60 & shot level1-treasure 170 & shot level1-collector 1900 & shot level1-painting 2440 & shot level1-end 3070 &
 wait
 shot level4-board 100 "$AFTER3" & shot level4-treasure 300 "$AFTER3" & shot level4-collector 2100 "$AFTER3" &
 shot level4-painting 2600 "$AFTER3" & shot level4-end 3190 "$AFTER3" &
