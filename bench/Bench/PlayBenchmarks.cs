@@ -30,18 +30,10 @@ public class PlayBenchmarks
     World hubWorld = null!;
     Quiet projectile = null!;
 
-    static World NewWorld()
-    {
-        var world = new World();
-        world.Scenes.Add("Bench", _ => { });
-        world.Begin();
-        return world;
-    }
-
     [GlobalSetup]
     public void Setup()
     {
-        gemWorld = NewWorld();
+        gemWorld = BenchWorld.New();
         gemPhysics = Physics.Of(gemWorld);
         var floor = new GameObject(gemWorld, "Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -59,7 +51,7 @@ public class PlayBenchmarks
         // Settled into a pile, as the jar holds them once the run's gems are in.
         for (int i = 0; i < 300; i++) gemPhysics.Step(0.02f);
 
-        boardWorld = NewWorld();
+        boardWorld = BenchWorld.New();
         boardPhysics = Physics.Of(boardWorld);
         board = new GameObject(boardWorld, "Board").Transform;
         for (int i = 0; i < 25; i++)
@@ -73,7 +65,7 @@ public class PlayBenchmarks
             }
         boardPhysics.Step(0.02f);
 
-        effectsWorld = NewWorld();
+        effectsWorld = BenchWorld.New();
         for (int i = 0; i < 606; i++)
         {
             // Added enabled, so each starts a cycle on awake; all but every hundredth stop at once and sit idle.
@@ -84,7 +76,7 @@ public class PlayBenchmarks
         }
         for (int i = 0; i < 120; i++) effectsWorld.Step(1f / 60f);
 
-        hubWorld = NewWorld();
+        hubWorld = BenchWorld.New();
         for (int i = 0; i < 300; i++) new GameObject(hubWorld, "Listener").AddComponent<Quiet>();
         projectile = new GameObject(hubWorld, "Projectile").AddComponent<Quiet>();
         projectile.Enabled = false;

@@ -22,24 +22,16 @@ public class SteadyPlayBenchmarks
     SqlitePreferenceStore prefs = null!;
     int coins;
 
-    static World NewWorld()
-    {
-        var world = new World();
-        world.Scenes.Add("Bench", _ => { });
-        world.Begin();
-        return world;
-    }
-
     [GlobalSetup]
     public void Setup()
     {
-        physicsWorld = NewWorld();
+        physicsWorld = BenchWorld.New();
         projectile = new GameObject(physicsWorld, "Bullet");
         projectile.AddComponent<BoxCollider>().Size = new Vector3(0.2f);
         projectile.AddComponent<Rigidbody>().IsKinematic = true;
         physicsWorld.RunFrames(2);
 
-        counterWorld = NewWorld();
+        counterWorld = BenchWorld.New();
         var canvas = UIBuilder.Canvas(counterWorld);
         var counter = UIBuilder.Label(canvas, "0", AnchorPreset.Center, new Vector2(300, 80));
         income = new GameObject(counterWorld, "Income").AddComponent<IncomeVFX>();
