@@ -178,15 +178,20 @@ public class CurrencySystemTests
         Assert.Equal("5.00B", Label(game));
     }
 
+    /// <summary>The world point <paramref name="pixels"/> to the left of the counter's icon on screen, where a fly-in starts.</summary>
+    static Vector3 LeftOfIcon(GameWorld game, CurrencySystem coins, float pixels)
+    {
+        var icon = coins.iconImageUI!.Transform.Position;
+        return Camera.GetMain(game.World)!.ScreenToWorldPoint(new Vector3(icon.X - pixels, icon.Y, 10f));
+    }
+
     [Fact]
     public void A_fly_in_from_400_px_away_adds_its_value_about_a_fifth_of_a_second_plus_a_frame_later()
     {
         using var game = PlayScene(StoreWithBalance(10));
         var coins = Coins(game);
-        var camera = Camera.GetMain(game.World)!;
         var canvas = game.World.FindFirst<Canvas>()!;
-        var icon = coins.iconImageUI!.Transform.Position;
-        var point = camera.ScreenToWorldPoint(new Vector3(icon.X - 400f, icon.Y, 10f));
+        var point = LeftOfIcon(game, coins, 400f);
 
         coins.AddCurrency(25, point, canvas.Transform, 0.5f);
         coins.AddCurrency(5, point, canvas.Transform, 0.5f);
@@ -208,10 +213,8 @@ public class CurrencySystemTests
     {
         using var game = PlayScene(StoreWithBalance(10));
         var coins = Coins(game);
-        var camera = Camera.GetMain(game.World)!;
         var canvas = game.World.FindFirst<Canvas>()!;
-        var icon = coins.iconImageUI!.Transform.Position;
-        var point = camera.ScreenToWorldPoint(new Vector3(icon.X - 400f, icon.Y, 10f));
+        var point = LeftOfIcon(game, coins, 400f);
 
         for (int k = 0; k < 5; k++)
         {
@@ -233,9 +236,7 @@ public class CurrencySystemTests
         using var game = PlayScene(StoreWithBalance(10));
         var coins = Coins(game);
         coins.currencyIconAnimationTime = speed;
-        var camera = Camera.GetMain(game.World)!;
-        var icon = coins.iconImageUI!.Transform.Position;
-        var point = camera.ScreenToWorldPoint(new Vector3(icon.X - offset, icon.Y, 10f));
+        var point = LeftOfIcon(game, coins, offset);
 
         coins.AddCurrency(25, point, game.World.FindFirst<Canvas>()!.Transform, 0.5f);
         game.Wait(1f);
