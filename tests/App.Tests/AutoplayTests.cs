@@ -130,4 +130,31 @@ public sealed class AutoplayTests : IDisposable
         string log = File.ReadAllText(Path.Combine(folder, AppRunner.LogFileName));
         Assert.Equal(expected == ExitCodes.Failure, log.Contains("Autoplay finished 0 of 1 level(s)", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_finished_level_is_let_go_once_the_next_board_is_ready()
+    {
+        // The autoplayer keeps its search lists for their storage; on the new board, before it has steered again, nothing in
+        // them may still hold the finished level's scene.
+        using var run = new GameRun(Folder("let-go"));
+        var player = new AutoPlayer(run.World, new StringWriter(), 2);
+        run.World.Input.Source = player;
+        run.Begin();
+        run.StepUntil(() => run.World.FindFirst<GameManager>() is { gameState: GameState.GAME_INITIALIZED }, "the first board", 2_000);
+        var firstManager = WeakManager(run.World);
+        run.StepUntil(() => player.Reports.Count == 1 || player.Failure != null, "level 1 finished", 60_000);
+        Assert.Null(player.Failure);
+        string next = GameScenes.PlayLevelName(2);
+        run.StepUntil(() => run.World.Scenes.ActiveName == next && !run.Loader.IsBusy
+            && run.World.FindFirst<GameManager>() is { gameState: GameState.GAME_INITIALIZED }, "the board of level 2", 2_000);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(firstManager.IsAlive, "level 1's game manager is still reachable");
+    }
+
+    /// <summary>Kept out of line so that no local of the test holds the manager.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference WeakManager(World world) => new(world.FindFirst<GameManager>()!);
 }

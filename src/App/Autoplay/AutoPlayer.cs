@@ -492,6 +492,7 @@ public sealed class AutoPlayer : IInputSource
     void LetGoOfLevel()
     {
         colliders.Clear();
+        targets.Clear();
         collidersSearched = int.MinValue / 2;
         runner = null;
         collectors.Clear();
