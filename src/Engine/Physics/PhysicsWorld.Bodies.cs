@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld
         // Sleeping bodies drop out of contact tests and would report false exits.
         body.DeactivationTime = TimeSpan.MaxValue;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rb.sleeping = false;
         body.AffectedByGravity = false;
         body.EnableCcd = rb.ContinuousCollision;
         body.AllowedMotion = AllowedMotion(rb.Constraints);
@@ -82,6 +83,7 @@ public sealed partial class PhysicsWorld
         if (body == null) return;
         if (!disposed)
         {
+            RemoveContacts(body);
             scratchColliders.Clear();
             scratchColliders.AddRange(rb.colliders!);
             for (int i = 0; i < scratchColliders.Count; i++) Detach(scratchColliders[i]);
@@ -132,6 +134,7 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.body;
         if (body == null) return;
+        if (rb.sleeping) WakeUp(rb);
         if (rb.IsKinematic)
         {
             body.MotionType = MotionType.Kinematic;
@@ -221,6 +224,7 @@ public sealed partial class PhysicsWorld
         {
             var owner = c.attachedTo;
             var body = owner.body!;
+            RemoveContacts(body);
             if (shapes != null)
                 for (int i = 0; i < shapes.Count; i++)
                 {

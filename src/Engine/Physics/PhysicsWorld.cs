@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         this.world = world;
         simulation = new JWorld
         {
-            // Bodies of ours never sleep (see AddRigidbody); allowing sleep lets static colliders rest out of the broad phase's update.
+            // Bodies of ours never deactivate by themselves (see AddRigidbody; resting is asked for, see Sleep); allowing sleep lets static colliders rest out of the broad phase's update.
             AllowDeactivation = true,
             // Gravity is added with the forces (see ApplyForces): the simulation's own acts one step late.
             Gravity = Vector3.Zero,
@@ -50,9 +50,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
     public World World => world;
 
     /// <summary>
-    /// The tree's own pair filter: besides shapes of one body, pairs of two static shapes are never kept. Those never
+    /// The tree's own pair filter: besides shapes of one body, pairs of two static colliders are never kept. Those never
     /// touch, and a board of hundreds of static cells moved at once would otherwise fill (and grow) the pair table with
-    /// their neighbours. Both tests hold for a shape's whole life, as a filtered pair is only looked at again when it moves.
+    /// their neighbours. Both tests hold for a shape's whole life, as a filtered pair is only looked at again when it moves;
+    /// a resting rigid body stands static for a while only, so its pairs are kept.
     /// </summary>
     static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
@@ -60,8 +61,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         var bodyA = sa.RigidBody;
         var bodyB = sb.RigidBody;
         if (bodyA == bodyB) return false;
-        return bodyA == null || bodyB == null || bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static;
+        return bodyA == null || bodyB == null || !StaysStatic(bodyA) || !StaysStatic(bodyB);
     }
+
+    static bool StaysStatic(RigidBody body) => body.MotionType == MotionType.Static && body.Tag is not Rigidbody;
 
     /// <summary>Acceleration of bodies that use gravity, metres per second squared.</summary>
     public Vector3 Gravity
@@ -180,6 +183,12 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
                 rb.syncedPosition = position;
                 rb.syncedRotation = rotation;
             }
+            if (rb.sleeping)
+            {
+                // A force or a move wakes a resting body; otherwise it stays put, without gravity piling up.
+                if (!rb.HasPendingMotion) continue;
+                WakeUp(rb);
+            }
             if (rb.IsKinematic) DriveKinematic(rb, body, position, rotation, dt);
             else ApplyForces(rb, body, dt);
             if (rb.dampingStep != dt) SetDamping(rb, body, dt);
@@ -222,7 +231,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            bool moved = !rb.IsKinematic || rb.hasMovePosition || rb.hasMoveRotation;
+            bool moved = !rb.sleeping && (!rb.IsKinematic || rb.hasMovePosition || rb.hasMoveRotation);
             rb.hasMovePosition = rb.hasMoveRotation = false;
             if (!moved) continue;
             var body = rb.body!;

@@ -8,7 +8,7 @@ namespace Ramplight.Engine;
 /// A dynamic body is moved by the simulation and writes its pose to the transform; a kinematic body is moved by the
 /// game (<see cref="MovePosition"/>/<see cref="MoveRotation"/>, or the transform directly) and pushes dynamic bodies.
 /// Forces and moves take effect in the next physics step. Setting the transform directly places the body there
-/// (a jump, not a motion). Bodies never sleep.
+/// (a jump, not a motion). A body rests only when told to (<see cref="Sleep"/>).
 /// </remarks>
 public sealed class Rigidbody : Component
 {
@@ -37,6 +37,7 @@ public sealed class Rigidbody : Component
     [NotCopied] internal Vector3 movePosition;
     [NotCopied] internal Quaternion moveRotation;
     [NotCopied] internal float dampingStep;
+    [NotCopied] internal bool sleeping;
 
     /// <summary>Kilograms; more than zero.</summary>
     public float Mass
@@ -125,6 +126,7 @@ public sealed class Rigidbody : Component
         set
         {
             velocity = ColliderMath.RequireFinite(value, nameof(Velocity));
+            if (sleeping) physics?.WakeUp(this);
             if (body != null && !isKinematic) body.Velocity = value;
         }
     }
@@ -136,6 +138,7 @@ public sealed class Rigidbody : Component
         set
         {
             angularVelocity = ColliderMath.RequireFinite(value, nameof(AngularVelocity));
+            if (sleeping) physics?.WakeUp(this);
             if (body != null && !isKinematic) body.AngularVelocity = value;
         }
     }
@@ -198,6 +201,22 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => Physics.Of(World).AddRigidbody(this);
 
     protected internal override void OnDisable() => physics?.RemoveRigidbody(this);
+
+    /// <summary>True while the body rests (see <see cref="Sleep"/>).</summary>
+    public bool IsSleeping => sleeping;
+
+    /// <summary>
+    /// Rests a dynamic body where it is: it stops, takes no gravity and holds still under what falls on it, as a static
+    /// collider would, until <see cref="WakeUp"/>, a force, a move or a new velocity. A still pile costs nothing this way.
+    /// Kinematic bodies and bodies held by a joint do not rest.
+    /// </summary>
+    public void Sleep() => physics?.Sleep(this);
+
+    /// <summary>Lets a resting body move again; it starts from rest.</summary>
+    public void WakeUp() => physics?.WakeUp(this);
+
+    internal bool HasPendingMotion => hasMovePosition || hasMoveRotation || pendingForce != Vector3.Zero || pendingImpulse != Vector3.Zero
+        || pendingTorque != Vector3.Zero || pendingAngularImpulse != Vector3.Zero;
 
     internal Vector3 StoredVelocity => velocity;
     internal Vector3 StoredAngularVelocity => angularVelocity;

@@ -10,11 +10,22 @@ public class Destination_Jar : Behaviour
     public const float DropTime = 0.25f;
     public const float CloseDelay = 2f;
 
+    /// <summary>A dropped gem whose speed stays below these (m/s, rad/s) for <see cref="RestAfter"/> seconds lies still in the pile.</summary>
+    public const float RestSpeed = 0.15f, RestSpin = 1.5f;
+    public const float RestAfter = 0.3f;
+    /// <summary>A pile jiggles without end; a gem lies still at the latest this long after it began to fall.</summary>
+    public const float RestAtLatest = 3f;
+
     public Transform? gemDropPoint;
     public Animator? anim;
     public List<Transform> gems = new();
     public float currentCoolDown;
     public float defaultCoolDown = 0.1f;
+
+    // Gems falling into the jar, with the time each has fallen and the time it has been still.
+    readonly List<Rigidbody> falling = new();
+    readonly List<float> fallenFor = new();
+    readonly List<float> stillFor = new();
 
     protected override void Awake()
     {
@@ -49,6 +60,37 @@ public class Destination_Jar : Behaviour
         {
             currentCoolDown -= World.Time.FixedDeltaTime;
         }
+        LetStillGemsRest(World.Time.FixedDeltaTime);
+    }
+
+    /// <summary>
+    /// Gems that have come to rest in the pile stop being simulated: the pile would otherwise be solved, gem against gem,
+    /// every step to the end of the level. Later gems still land on them.
+    /// </summary>
+    void LetStillGemsRest(float dt)
+    {
+        for (int i = falling.Count - 1; i >= 0; i--)
+        {
+            var body = falling[i];
+            if (!body.Exists() || !body.IsInSimulation)
+            {
+                Forget(i);
+                continue;
+            }
+            bool still = body.Velocity.LengthSquared() < RestSpeed * RestSpeed && body.AngularVelocity.LengthSquared() < RestSpin * RestSpin;
+            stillFor[i] = still ? stillFor[i] + dt : 0f;
+            fallenFor[i] += dt;
+            if (stillFor[i] < RestAfter && fallenFor[i] < RestAtLatest) continue;
+            body.Sleep();
+            Forget(i);
+        }
+    }
+
+    void Forget(int i)
+    {
+        falling.RemoveAt(i);
+        fallenFor.RemoveAt(i);
+        stillFor.RemoveAt(i);
     }
 
     void Drop(Transform gem)
@@ -63,7 +105,10 @@ public class Destination_Jar : Behaviour
         var target = gemDropPoint.Exists() ? gemDropPoint.Position : Transform.Position;
         gem.TweenJump(target, DropJumpPower, 1, DropTime).SetEase(Ease.Linear).OnComplete(() =>
         {
-            if (gem.Exists() && gem.GameObject.GetComponent<Rigidbody>() == null) gem.GameObject.AddComponent<Rigidbody>();
+            if (!gem.Exists() || gem.GameObject.GetComponent<Rigidbody>() != null) return;
+            falling.Add(gem.GameObject.AddComponent<Rigidbody>());
+            fallenFor.Add(0f);
+            stillFor.Add(0f);
         });
     }
 }

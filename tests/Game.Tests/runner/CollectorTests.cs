@@ -149,6 +149,39 @@ public class CollectorTests
         Assert.False(jar.anim.GetBool("Open"));
     }
 
+    [Fact]
+    public void Dropped_gems_fall_into_the_jar_and_come_to_lie_still_inside_it()
+    {
+        using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(0.02f)
+            .WithScene("Course", CourseContent.Register).Build();
+        var jarAt = new Vector3(0, 0, 10);
+        var jar = EngineObject.Instantiate(game.World.Templates.Load(CourseContent.Jar)!, jarAt, Quaternion.Identity).GetComponent<Destination_Jar>()!;
+        var gems = new List<GameObject>();
+        for (int i = 0; i < 30; i++)
+        {
+            var gem = Gem(game, new Vector3(i % 5, 0, 5));
+            Tweens.Kill(gem.Transform);
+            gems.Add(gem);
+            jar.StoreGems(gem.Transform);
+        }
+
+        // The last gem drops after 3 s; each lies still within a few seconds of its fall.
+        game.Wait(3f + Destination_Jar.DropTime + Destination_Jar.RestAtLatest + 0.2f);
+
+        foreach (var gem in gems)
+        {
+            var body = gem.GetComponent<Rigidbody>();
+            Assert.NotNull(body);
+            Assert.True(body.IsSleeping, $"{gem.Name} still moves");
+            var p = gem.Transform.Position - jarAt;
+            Assert.InRange(p.X, -RampContent.JarRadius, RampContent.JarRadius);
+            Assert.InRange(p.Z, -RampContent.JarRadius, RampContent.JarRadius);
+            Assert.InRange(p.Y, 0.1f, RampContent.JarHeight);
+        }
+        // Gems lie on one another rather than in one layer at the bottom.
+        Assert.Contains(gems, g => g.Transform.Position.Y - jarAt.Y > 0.4f);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(2, false)]

@@ -1,0 +1,37 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Ramplight.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// Rests a dynamic body where it is: in the simulation it stands as a static body, so bodies that fall on it meet a
+    /// fixed shape and nothing about it is solved or moved; it keeps its trigger contacts. A still pile costs nothing this way.
+    /// Bodies held by a joint, and kinematic ones, do not rest.
+    /// </summary>
+    internal void Sleep(Rigidbody rb)
+    {
+        var body = rb.body;
+        if (body == null || rb.sleeping || rb.IsKinematic || body.Constraints.Count > 0) return;
+        // Its contacts would only be solved against static shapes from now on; ended here, in a repeatable order.
+        RemoveContacts(body);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        body.SetActivationState(false);
+        rb.sleeping = true;
+        rb.ClearPending();
+    }
+
+    /// <summary>Lets a resting body move again, from rest.</summary>
+    internal void WakeUp(Rigidbody rb)
+    {
+        var body = rb.body;
+        if (body == null || !rb.sleeping) return;
+        rb.sleeping = false;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!rb.IsKinematic) RefreshMass(rb);
+        body.SetActivationState(true);
+    }
+}
