@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
         body.Tag = rb;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
-        // Sleeping bodies drop out of contact tests and would report false exits.
+        // Bodies the simulation deactivates drop out of contact tests and would report false exits (resting is ours, see Sleep).
         body.DeactivationTime = TimeSpan.MaxValue;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.sleeping = false;
@@ -83,7 +83,6 @@ public sealed partial class PhysicsWorld
         if (body == null) return;
         if (!disposed)
         {
-            RemoveContacts(body);
             scratchColliders.Clear();
             scratchColliders.AddRange(rb.colliders!);
             for (int i = 0; i < scratchColliders.Count; i++) Detach(scratchColliders[i]);
@@ -224,7 +223,6 @@ public sealed partial class PhysicsWorld
         {
             var owner = c.attachedTo;
             var body = owner.body!;
-            RemoveContacts(body);
             if (shapes != null)
                 for (int i = 0; i < shapes.Count; i++)
                 {

@@ -33,13 +33,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes a body out of play: parked for reuse, or removed when a joint still holds it or the park is full.</summary>
     void ReleaseBody(RigidBody body)
     {
-        RemoveContacts(body);
         for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
         if (body.Constraints.Count > 0 || parkedBodies.Count >= MaxParkedBodies)
         {
             simulation.Remove(body);
             return;
         }
+        RemoveContacts(body);
         body.Tag = null;
         if (body.MotionType != MotionType.Static)
         {
@@ -53,31 +53,12 @@ public sealed partial class PhysicsWorld
         parkedBodies.Push(body);
     }
 
-    /// <summary>Ends the body's contacts in the order of their shape ids.</summary>
-    /// <remarks>
-    /// A body's contacts are a set hashed by object identity, so walking it gives an order that changes from one process
-    /// to the next; the simulation's contact storage and its reuse follow the order of removal, and a seeded run would
-    /// play out differently in another process. Sorted first, the removals are the same every time.
-    /// </remarks>
+    /// <summary>Ends every contact of the body (the simulation makes them again where shapes still touch).</summary>
     void RemoveContacts(RigidBody body)
     {
         if (body.Contacts.Count == 0) return;
         foreach (var contact in body.Contacts) scratchArbiters.Add(contact);
-        scratchArbiters.Sort(ArbiterOrder.Instance);
         for (int i = 0; i < scratchArbiters.Count; i++) simulation.Remove(scratchArbiters[i]);
         scratchArbiters.Clear();
-    }
-
-    sealed class ArbiterOrder : IComparer<Arbiter>
-    {
-        public static readonly ArbiterOrder Instance = new();
-
-        public int Compare(Arbiter? x, Arbiter? y)
-        {
-            var a = x!.Handle.Data.Key;
-            var b = y!.Handle.Data.Key;
-            int first = a.Key1.CompareTo(b.Key1);
-            return first != 0 ? first : a.Key2.CompareTo(b.Key2);
-        }
     }
 }

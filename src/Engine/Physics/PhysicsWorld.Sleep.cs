@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.body;
         if (body == null || rb.sleeping || rb.IsKinematic || body.Constraints.Count > 0) return;
-        // Its contacts would only be solved against static shapes from now on; ended here, in a repeatable order.
+        // Its contacts are ended here: the simulation does not keep contacts between static bodies up to date.
         RemoveContacts(body);
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
