@@ -10,7 +10,8 @@ namespace Ramplight.Engine;
 /// <remarks>
 /// It runs over the Jitter2 simulation, single-threaded so that runs repeat exactly. Each physics step: transforms
 /// the game moved are pushed into the simulation (static colliders follow their transforms, kinematic moves become
-/// velocities), the simulation steps, dynamic and moved kinematic bodies write their pose back, then trigger contacts
+/// velocities), the simulation steps (or, when no contact can arise, the bodies glide by themselves: see
+/// GlideWithoutContacts), dynamic and moved kinematic bodies write their pose back, then trigger contacts
 /// are found at the new poses and enter/stay/exit hooks run on both objects of each pair.
 /// </remarks>
 public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDisposable
@@ -117,7 +118,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         SyncStaticColliders();
         SyncBodies(fixedDeltaTime);
         SyncJoints();
-        simulation.Step(fixedDeltaTime, false);
+        if (!GlideWithoutContacts(fixedDeltaTime)) simulation.Step(fixedDeltaTime, false);
         WriteBackBodies();
         ReportTriggers();
     }
