@@ -192,6 +192,7 @@ public sealed partial class PhysicsWorld
             BuildShapes(c, new ShapeBuild(this, true, frameOffset, frameRotation, scale));
             c.attachedTo = owner;
             owner.colliders!.Add(c);
+            owner.restingOverlapsKnown = false;
         }
         else
         {
@@ -213,7 +214,11 @@ public sealed partial class PhysicsWorld
             owners[shape.ShapeId] = new ShapeOwner(c, c.shapeSources![i]);
         }
         if (owner != null) RefreshMass(owner);
-        else body.SetActivationState(false);
+        else
+        {
+            body.SetActivationState(false);
+            NoteStaticChange(c);
+        }
     }
 
     void Detach(Collider c)
@@ -230,11 +235,13 @@ public sealed partial class PhysicsWorld
                     owners.Remove(shapes[i].ShapeId);
                 }
             owner.colliders!.Remove(c);
+            owner.restingOverlapsKnown = false;
             c.attachedTo = null;
             RefreshMass(owner);
         }
         else if (c.staticBody != null)
         {
+            NoteStaticChange(c);
             if (shapes != null)
                 for (int i = 0; i < shapes.Count; i++) owners.Remove(shapes[i].ShapeId);
             ReleaseBody(c.staticBody);

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
         body.MotionType = MotionType.Static;
         body.SetActivationState(false);
         rb.sleeping = true;
+        rb.restingOverlapsKnown = false;
         rb.ClearPending();
     }
 

@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld
     HashSet<ColliderPair> previousContacts = new();
     HashSet<ColliderPair> currentContacts = new();
     readonly List<TriggerRecord> records = new();
+    // Bounds of static colliders that moved, joined or left since the last trigger report.
+    readonly List<JBoundingBox> changedStatics = new();
 
     /// <summary>
     /// The broad phase asks this for each pair of shapes whose bounds meet. Pairs on layers that ignore each other are
@@ -44,6 +46,11 @@ public sealed partial class PhysicsWorld
         var sink = new ProxySink(nearby);
         for (int i = 0; i < bodies.Count; i++)
         {
+            if (bodies[i].sleeping && AllSolid(bodies[i]))
+            {
+                AddRestingContacts(tree, ref sink, bodies[i], current);
+                continue;
+            }
             var colliders = bodies[i].colliders!;
             for (int k = 0; k < colliders.Count; k++)
             {
@@ -51,6 +58,9 @@ public sealed partial class PhysicsWorld
                 for (int s = 0; s < shapes.Count; s++) FindTriggerContacts(tree, ref sink, colliders[k], shapes[s], current);
             }
         }
+
+        // Changes made by the hooks below are kept for the next step.
+        changedStatics.Clear();
 
         var previous = previousContacts;
         records.Clear();
@@ -107,5 +117,87 @@ public sealed partial class PhysicsWorld
         JQuaternion orientationA = bodyA.Orientation, orientationB = bodyB.Orientation;
         JVector positionA = bodyA.Position, positionB = bodyB.Position;
         return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
+    }
+
+    /// <summary>Keeps the bounds a static collider covers now, before a change and after it, for the resting bodies near it.</summary>
+    void NoteStaticChange(Collider c)
+    {
+        var shapes = c.shapes;
+        if (shapes == null) return;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i].RigidBody != null) changedStatics.Add(shapes[i].WorldBoundingBox);
+    }
+
+    static bool AllSolid(Rigidbody rb)
+    {
+        var colliders = rb.colliders!;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].IsTrigger) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// A resting body with no trigger of its own can only meet static triggers by itself (a trigger on a body finds it
+    /// from that body's side), and what it overlaps changes only when a static collider near it moves, joins or leaves,
+    /// or the body is moved. So the static colliders it overlaps are found once and then only filtered each step, by
+    /// trigger flag and layer as they stand: a pile of resting gems costs no tree queries.
+    /// </summary>
+    void AddRestingContacts(DynamicTree tree, ref ProxySink sink, Rigidbody rb, HashSet<ColliderPair> current)
+    {
+        var overlaps = rb.restingOverlaps ??= new List<(Collider Self, Collider Static)>();
+        if (!rb.restingOverlapsKnown || NearChangedStatic(rb))
+        {
+            overlaps.Clear();
+            var colliders = rb.colliders!;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var shapes = colliders[k].shapes!;
+                for (int s = 0; s < shapes.Count; s++) FindStaticOverlaps(tree, ref sink, colliders[k], shapes[s], overlaps);
+            }
+            rb.restingOverlapsKnown = true;
+        }
+        for (int i = 0; i < overlaps.Count; i++)
+        {
+            var (self, other) = overlaps[i];
+            if (!self.IsTrigger && !other.IsTrigger) continue;
+            if (!LayersCollide(self.GameObject.Layer, other.GameObject.Layer)) continue;
+            current.Add(new ColliderPair(self, other));
+        }
+    }
+
+    bool NearChangedStatic(Rigidbody rb)
+    {
+        if (changedStatics.Count == 0) return false;
+        var colliders = rb.colliders!;
+        for (int k = 0; k < colliders.Count; k++)
+        {
+            var shapes = colliders[k].shapes!;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                var box = shapes[s].WorldBoundingBox;
+                for (int i = 0; i < changedStatics.Count; i++)
+                {
+                    var changed = changedStatics[i];
+                    if (!JBoundingBox.Disjoint(box, changed)) return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    void FindStaticOverlaps(DynamicTree tree, ref ProxySink sink, Collider self, RigidBodyShape shape, List<(Collider Self, Collider Static)> overlaps)
+    {
+        nearby.Clear();
+        var box = shape.WorldBoundingBox;
+        tree.Query(ref sink, box);
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            if (nearby[i] is not RigidBodyShape other || other.RigidBody == shape.RigidBody) continue;
+            if (!owners.TryGetValue(other.ShapeId, out var owner)) continue;
+            var c = owner.Collider;
+            if (c.attachedTo != null || overlaps.Contains((self, c))) continue;
+            if (Overlaps(shape, other)) overlaps.Add((self, c));
+        }
+        nearby.Clear();
     }
 }

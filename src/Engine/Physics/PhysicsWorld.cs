@@ -151,8 +151,10 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             // (a resized shape needs the refit too).
             var position = t.Position;
             var rotation = t.Rotation;
+            NoteStaticChange(c);
             if (resized || (Vector3)body.Position != position) body.Position = position;
             if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
+            NoteStaticChange(c);
             c.syncedMatrix = matrix;
         }
         FlushRebuilds();
@@ -183,6 +185,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
                 body.Orientation = rotation;
                 rb.syncedPosition = position;
                 rb.syncedRotation = rotation;
+                rb.restingOverlapsKnown = false;
             }
             if (rb.sleeping)
             {

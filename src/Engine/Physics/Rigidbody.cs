@@ -38,6 +38,9 @@ public sealed class Rigidbody : Component
     [NotCopied] internal Quaternion moveRotation;
     [NotCopied] internal float dampingStep;
     [NotCopied] internal bool sleeping;
+    // While it rests: the static colliders its shapes overlap, found once and kept until something near it changes.
+    [NotCopied] internal List<(Collider Self, Collider Static)>? restingOverlaps;
+    [NotCopied] internal bool restingOverlapsKnown;
 
     /// <summary>Kilograms; more than zero.</summary>
     public float Mass

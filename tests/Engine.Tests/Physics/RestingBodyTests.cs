@@ -106,4 +106,64 @@ public class RestingBodyTests
         Assert.False(rb.IsSleeping);
         Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.55f);
     }
+
+    public static TheoryData<string, string> ContactChanges => new()
+    {
+        { "trigger moved onto it", "Body: Enter Zone" },
+        { "trigger moved off it", "Body: Exit Zone" },
+        { "trigger enabled on it", "Body: Enter Zone" },
+        { "trigger disabled on it", "Body: Exit Zone" },
+        { "solid box made a trigger", "Body: Enter Zone" },
+        { "trigger made solid", "Body: Exit Zone" },
+        { "layers set to ignore", "Body: Exit Zone" },
+        { "layer of the trigger changed to an ignored one", "Body: Exit Zone" },
+        { "trigger grown onto it", "Body: Enter Zone" },
+        { "body moved into a trigger", "Body: Enter Zone" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ContactChanges))]
+    public void A_resting_body_notices_a_static_trigger_change_in_the_next_step(string change, string expected)
+    {
+        using var scene = new PhysicsScene();
+        scene.Physics.IgnoreLayerCollision(0, 5);
+        var rb = BoxOnFloor(scene, new Vector3(0, 0.5f, 0));
+        var log = rb.GameObject.AddComponent<TriggerLog>();
+        bool startsOn = change is "trigger moved off it" or "trigger disabled on it" or "trigger made solid" or "layers set to ignore"
+            or "layer of the trigger changed to an ignored one" or "solid box made a trigger";
+        var zone = scene.Box("Zone", startsOn ? new Vector3(0, 0.5f, 0) : new Vector3(6, 0.5f, 0), new Vector3(2, 2, 2),
+            trigger: change != "solid box made a trigger");
+        if (change == "trigger enabled on it")
+        {
+            zone.Transform.Position = new Vector3(0, 0.5f, 0);
+            zone.Enabled = false;
+        }
+        if (change == "trigger grown onto it")
+        {
+            zone.Transform.Position = new Vector3(2.2f, 0.5f, 0);
+            zone.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        }
+        scene.Steps(2);
+        rb.Sleep();
+        scene.Steps(3);
+        log.Take();
+
+        switch (change)
+        {
+            case "trigger moved onto it": zone.Transform.Position = new Vector3(0.5f, 0.5f, 0); break;
+            case "trigger moved off it": zone.Transform.Position = new Vector3(6, 0.5f, 0); break;
+            case "trigger enabled on it": zone.Enabled = true; break;
+            case "trigger disabled on it": zone.Enabled = false; break;
+            case "solid box made a trigger": zone.IsTrigger = true; break;
+            case "trigger made solid": zone.IsTrigger = false; break;
+            case "layers set to ignore": scene.Physics.IgnoreLayerCollision(0, 0); break;
+            case "layer of the trigger changed to an ignored one": zone.GameObject.Layer = 5; break;
+            case "trigger grown onto it": zone.Transform.LocalScale = new Vector3(2, 2, 2); break;
+            case "body moved into a trigger": rb.Transform.Position = new Vector3(6, 0.5f, 0); break;
+        }
+        scene.Steps(1);
+
+        Assert.Equal(new[] { expected }, log.Take().Where(l => !l.Contains("Stay")).ToArray());
+        Assert.True(rb.IsSleeping);
+    }
 }
