@@ -8,7 +8,7 @@ namespace Ramplight.Bench;
 
 /// <summary>
 /// The costs the play frames are made of: a physics step under a pile of 30 convex mesh bodies (the gems dropped in
-/// the jar), a step while a 25 × 25 board of static cells pops in by its scale, a frame of 600 idle and 6 live
+/// the jar), the same pile at rest while a trigger-only runner passes a row of static triggers, a step while a 25 × 25 board of static cells pops in by its scale, a frame of 600 idle and 6 live
 /// particle systems, and a pooled projectile's enable and disable among 300 components subscribed to the hub's events.
 /// </summary>
 [MemoryDiagnoser]
@@ -22,6 +22,10 @@ public class PlayBenchmarks
 
     World gemWorld = null!;
     PhysicsWorld gemPhysics = null!;
+    World restingWorld = null!;
+    PhysicsWorld restingPhysics = null!;
+    Rigidbody runner = null!;
+    int runnerStep;
     World boardWorld = null!;
     PhysicsWorld boardPhysics = null!;
     Transform board = null!;
@@ -50,6 +54,41 @@ public class PlayBenchmarks
         }
         // Settled into a pile, as the jar holds them once the run's gems are in.
         for (int i = 0; i < 300; i++) gemPhysics.Step(0.02f);
+
+        restingWorld = BenchWorld.New();
+        restingPhysics = Physics.Of(restingWorld);
+        var restingFloor = new GameObject(restingWorld, "Floor");
+        restingFloor.Transform.Position = new Vector3(0, -0.5f, 0);
+        restingFloor.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
+        var pile = new List<Rigidbody>();
+        for (int i = 0; i < 30; i++)
+        {
+            var gem = new GameObject(restingWorld, "Gem");
+            gem.Transform.Position = new Vector3(i % 3 * 0.4f - 0.4f, 0.3f + i / 3 * 0.35f, i / 3 % 2 * 0.2f);
+            gem.Transform.LocalScale = new Vector3(0.3f);
+            var hull = gem.AddComponent<MeshCollider>();
+            hull.Convex = true;
+            hull.SharedMesh = PrimitiveMeshes.Box;
+            pile.Add(gem.AddComponent<Rigidbody>());
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            var gate = new GameObject(restingWorld, "Gate");
+            gate.Transform.Position = new Vector3(10, 0.5f, i * 3f);
+            var box = gate.AddComponent<BoxCollider>();
+            box.Size = new Vector3(4, 1, 0.5f);
+            box.IsTrigger = true;
+        }
+        var runnerObject = new GameObject(restingWorld, "Runner");
+        runnerObject.Transform.Position = new Vector3(10, 0.5f, 0);
+        var runnerBox = runnerObject.AddComponent<BoxCollider>();
+        runnerBox.IsTrigger = true;
+        runner = runnerObject.AddComponent<Rigidbody>();
+        runner.UseGravity = false;
+        runner.FreezeRotation = true;
+        for (int i = 0; i < 300; i++) restingPhysics.Step(0.02f);
+        foreach (var gem in pile) gem.Sleep();
+        restingPhysics.Step(0.02f);
 
         boardWorld = BenchWorld.New();
         boardPhysics = Physics.Of(boardWorld);
@@ -87,6 +126,7 @@ public class PlayBenchmarks
     public void Cleanup()
     {
         gemWorld.Dispose();
+        restingWorld.Dispose();
         boardWorld.Dispose();
         effectsWorld.Dispose();
         hubWorld.Dispose();
@@ -94,6 +134,15 @@ public class PlayBenchmarks
 
     [Benchmark, BenchmarkCategory("Gems")]
     public void StepUnderAPileOf30Gems() => gemPhysics.Step(0.02f);
+
+    [Benchmark, BenchmarkCategory("Gems")]
+    public void StepOverARestingPileOf30GemsWhileARunnerPassesTriggers()
+    {
+        // Back and forth along the row of gates, so that contacts begin and end.
+        runnerStep = (runnerStep + 1) % 600;
+        runner.Velocity = new Vector3(0, 0, runnerStep < 300 ? 10f : -10f);
+        restingPhysics.Step(0.02f);
+    }
 
     [Benchmark, BenchmarkCategory("Board")]
     public void StepWhileA625CellBoardPopsIn()
