@@ -34,7 +34,12 @@ public abstract class Collider : Behaviour
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            physics?.TriggerFlagChanged(this);
+        }
     }
 
     /// <summary>The body this collider moves with, or null for a static collider (or one not taking part).</summary>

@@ -83,6 +83,8 @@ public sealed partial class PhysicsWorld
         if (body == null) return;
         if (!disposed)
         {
+            // A resting body stands static in the simulation, and a static body takes no velocity.
+            if (rb.sleeping) WakeUp(rb);
             scratchColliders.Clear();
             scratchColliders.AddRange(rb.colliders!);
             for (int i = 0; i < scratchColliders.Count; i++) Detach(scratchColliders[i]);

@@ -5,6 +5,9 @@ namespace Ramplight.Engine;
 
 public sealed partial class PhysicsWorld
 {
+    // Bodies come to rest and leave all through play: the lists of static triggers they overlap are reused.
+    readonly Stack<List<(Collider Self, Collider Static)>> restingOverlapLists = new();
+
     /// <summary>
     /// Rests a dynamic body where it is: in the simulation it stands as a static body, so bodies that fall on it meet a
     /// fixed shape and nothing about it is solved or moved; it keeps its trigger contacts. A still pile costs nothing this way.
@@ -31,8 +34,19 @@ public sealed partial class PhysicsWorld
         var body = rb.body;
         if (body == null || !rb.sleeping) return;
         rb.sleeping = false;
+        ReturnRestingOverlaps(rb);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!rb.IsKinematic) RefreshMass(rb);
         body.SetActivationState(true);
+    }
+
+    void ReturnRestingOverlaps(Rigidbody rb)
+    {
+        var list = rb.restingOverlaps;
+        if (list == null) return;
+        list.Clear();
+        restingOverlapLists.Push(list);
+        rb.restingOverlaps = null;
+        rb.restingOverlapsKnown = false;
     }
 }

@@ -10,8 +10,11 @@ public sealed partial class PhysicsWorld
     HashSet<ColliderPair> previousContacts = new();
     HashSet<ColliderPair> currentContacts = new();
     readonly List<TriggerRecord> records = new();
-    // Bounds of static colliders that moved, joined or left since the last trigger report.
-    readonly List<JBoundingBox> changedStatics = new();
+    // Bounds of static colliders that moved, joined or left since the last trigger report; past a few dozen (a board
+    // moved or loaded at once) every resting body simply looks again, and the list keeps its size.
+    const int ChangedStaticsKept = 64;
+    readonly List<JBoundingBox> changedStatics = new(ChangedStaticsKept);
+    bool manyStaticsChanged;
 
     /// <summary>
     /// The broad phase asks this for each pair of shapes whose bounds meet. Pairs on layers that ignore each other are
@@ -61,6 +64,7 @@ public sealed partial class PhysicsWorld
 
         // Changes made by the hooks below are kept for the next step.
         changedStatics.Clear();
+        manyStaticsChanged = false;
 
         var previous = previousContacts;
         records.Clear();
@@ -119,11 +123,24 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
     }
 
+    /// <summary>A collider became a trigger or stopped being one: resting bodies near it look again.</summary>
+    internal void TriggerFlagChanged(Collider c)
+    {
+        if (c.staticBody != null) NoteStaticChange(c);
+        else if (c.attachedTo != null) c.attachedTo.restingOverlapsKnown = false;
+    }
+
     /// <summary>Keeps the bounds a static collider covers now, before a change and after it, for the resting bodies near it.</summary>
     void NoteStaticChange(Collider c)
     {
         var shapes = c.shapes;
-        if (shapes == null) return;
+        if (shapes == null || manyStaticsChanged) return;
+        if (changedStatics.Count + shapes.Count > ChangedStaticsKept)
+        {
+            manyStaticsChanged = true;
+            changedStatics.Clear();
+            return;
+        }
         for (int i = 0; i < shapes.Count; i++)
             if (shapes[i].RigidBody != null) changedStatics.Add(shapes[i].WorldBoundingBox);
     }
@@ -138,24 +155,25 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A resting body with no trigger of its own can only meet static triggers by itself (a trigger on a body finds it
-    /// from that body's side), and what it overlaps changes only when a static collider near it moves, joins or leaves,
-    /// or the body is moved. So the static colliders it overlaps are found once and then only filtered each step, by
-    /// trigger flag and layer as they stand: a pile of resting gems costs no tree queries.
+    /// from that body's side), and what it overlaps changes only when a static collider near it moves, joins, leaves or
+    /// turns trigger, or the body is moved. So the static triggers it overlaps are found once and then only filtered
+    /// each step, by trigger flag and layer as they stand: a pile of resting gems costs no tree queries.
     /// </summary>
     void AddRestingContacts(DynamicTree tree, ref ProxySink sink, Rigidbody rb, HashSet<ColliderPair> current)
     {
-        var overlaps = rb.restingOverlaps ??= new List<(Collider Self, Collider Static)>();
         if (!rb.restingOverlapsKnown || NearChangedStatic(rb))
         {
-            overlaps.Clear();
+            rb.restingOverlaps?.Clear();
             var colliders = rb.colliders!;
             for (int k = 0; k < colliders.Count; k++)
             {
                 var shapes = colliders[k].shapes!;
-                for (int s = 0; s < shapes.Count; s++) FindStaticOverlaps(tree, ref sink, colliders[k], shapes[s], overlaps);
+                for (int s = 0; s < shapes.Count; s++) FindStaticTriggers(tree, ref sink, rb, colliders[k], shapes[s]);
             }
             rb.restingOverlapsKnown = true;
         }
+        var overlaps = rb.restingOverlaps;
+        if (overlaps == null) return;
         for (int i = 0; i < overlaps.Count; i++)
         {
             var (self, other) = overlaps[i];
@@ -167,6 +185,7 @@ public sealed partial class PhysicsWorld
 
     bool NearChangedStatic(Rigidbody rb)
     {
+        if (manyStaticsChanged) return true;
         if (changedStatics.Count == 0) return false;
         var colliders = rb.colliders!;
         for (int k = 0; k < colliders.Count; k++)
@@ -185,7 +204,7 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    void FindStaticOverlaps(DynamicTree tree, ref ProxySink sink, Collider self, RigidBodyShape shape, List<(Collider Self, Collider Static)> overlaps)
+    void FindStaticTriggers(DynamicTree tree, ref ProxySink sink, Rigidbody rb, Collider self, RigidBodyShape shape)
     {
         nearby.Clear();
         var box = shape.WorldBoundingBox;
@@ -195,8 +214,9 @@ public sealed partial class PhysicsWorld
             if (nearby[i] is not RigidBodyShape other || other.RigidBody == shape.RigidBody) continue;
             if (!owners.TryGetValue(other.ShapeId, out var owner)) continue;
             var c = owner.Collider;
-            if (c.attachedTo != null || overlaps.Contains((self, c))) continue;
-            if (Overlaps(shape, other)) overlaps.Add((self, c));
+            if (c.attachedTo != null || !c.IsTrigger) continue;
+            var overlaps = rb.restingOverlaps ??= restingOverlapLists.Count > 0 ? restingOverlapLists.Pop() : new List<(Collider Self, Collider Static)>();
+            if (!overlaps.Contains((self, c)) && Overlaps(shape, other)) overlaps.Add((self, c));
         }
         nearby.Clear();
     }

@@ -119,6 +119,7 @@ public class RestingBodyTests
         { "layer of the trigger changed to an ignored one", "Body: Exit Zone" },
         { "trigger grown onto it", "Body: Enter Zone" },
         { "body moved into a trigger", "Body: Enter Zone" },
+        { "trigger moved onto it with a hundred other colliders", "Body: Enter Zone" },
     };
 
     [Theory]
@@ -143,6 +144,9 @@ public class RestingBodyTests
             zone.Transform.Position = new Vector3(2.2f, 0.5f, 0);
             zone.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         }
+        var crowd = new List<BoxCollider>();
+        if (change == "trigger moved onto it with a hundred other colliders")
+            for (int i = 0; i < 100; i++) crowd.Add(scene.Box("Crowd", new Vector3(-10 - i, 0.5f, 5)));
         scene.Steps(2);
         rb.Sleep();
         scene.Steps(3);
@@ -160,6 +164,10 @@ public class RestingBodyTests
             case "layer of the trigger changed to an ignored one": zone.GameObject.Layer = 5; break;
             case "trigger grown onto it": zone.Transform.LocalScale = new Vector3(2, 2, 2); break;
             case "body moved into a trigger": rb.Transform.Position = new Vector3(6, 0.5f, 0); break;
+            case "trigger moved onto it with a hundred other colliders":
+                foreach (var box in crowd) box.Transform.Position += new Vector3(0, 0, 1);
+                zone.Transform.Position = new Vector3(0.5f, 0.5f, 0);
+                break;
         }
         scene.Steps(1);
 
