@@ -6,23 +6,15 @@ namespace Ramplight.Engine.Window;
 internal sealed unsafe class FontAtlas : IDisposable
 {
     readonly Font font;
-    readonly int[] asciiGlyph = new int[128];
-    readonly Dictionary<int, int> otherGlyph = new();
-    readonly int fallback;
+    readonly GlyphIndex glyphs;
 
-    public FontAtlas(Font font, float emPixels, float ascentPixels)
+    /// <param name="glyphs">The face's table of the characters asked for; used when the font holds its glyphs in that order, else one is made from the font.</param>
+    public FontAtlas(Font font, float emPixels, float ascentPixels, GlyphIndex glyphs)
     {
         this.font = font;
         EmPixels = emPixels;
         AscentPixels = ascentPixels;
-        Array.Fill(asciiGlyph, -1);
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            int cp = font.Glyphs[i].Value;
-            if ((uint)cp < 128u) asciiGlyph[cp] = i;
-            else otherGlyph[cp] = i;
-        }
-        fallback = asciiGlyph['?'] >= 0 ? asciiGlyph['?'] : 0;
+        this.glyphs = InOrder(font, glyphs) ? glyphs : OwnIndex(font);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
     }
 
@@ -43,11 +35,25 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>The atlas rectangle and the offset of a glyph from the top-left of its line box, in atlas pixels.</summary>
     public void GetGlyph(int codepoint, out Rectangle rect, out float offsetX, out float offsetY)
     {
-        int index = (uint)codepoint < 128u ? asciiGlyph[codepoint] : otherGlyph.GetValueOrDefault(codepoint, -1);
-        if (index < 0) index = fallback;
+        int index = glyphs.IndexOf(codepoint);
         rect = font.Recs[index];
         offsetX = font.Glyphs[index].OffsetX;
         offsetY = font.Glyphs[index].OffsetY;
+    }
+
+    static bool InOrder(Font font, GlyphIndex glyphs)
+    {
+        if (font.GlyphCount != glyphs.Count) return false;
+        for (int i = 0; i < font.GlyphCount; i++)
+            if (!glyphs.Holds(i, font.Glyphs[i].Value)) return false;
+        return true;
+    }
+
+    static GlyphIndex OwnIndex(Font font)
+    {
+        var codepoints = new int[Math.Max(1, font.GlyphCount)];
+        for (int i = 0; i < font.GlyphCount; i++) codepoints[i] = font.Glyphs[i].Value;
+        return new GlyphIndex(codepoints);
     }
 
     public void Dispose() => Raylib.UnloadFont(font);

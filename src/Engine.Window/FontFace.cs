@@ -12,7 +12,9 @@ internal sealed class FontFace : IDisposable
 
     readonly byte[] file;
     readonly int[] codepoints;
-    readonly Dictionary<int, FontAtlas> atlases = new();
+    readonly GlyphIndex glyphs;
+    // Sized for every atlas a face keeps, so a new text size met in play does not regrow it.
+    readonly Dictionary<int, FontAtlas> atlases = new(MaxAtlases);
 
     public FontFace(string path)
     {
@@ -27,6 +29,7 @@ internal sealed class FontFace : IDisposable
             throw new FileNotFoundException($"The bundled font {path} cannot be read ({e.Message}); the installation is incomplete.", path, e);
         }
         codepoints = FontCharacters.Available(Metrics);
+        glyphs = new GlyphIndex(codepoints);
     }
 
     public string Path { get; }
@@ -52,7 +55,7 @@ internal sealed class FontFace : IDisposable
         var font = Raylib.LoadFontFromMemory(".ttf", file, raylibSize, codepoints, codepoints.Length);
         float realEm = raylibSize / heightPerEm;
         float ascent = (float)Metrics.Ascent / Metrics.UnitsPerEm * realEm;
-        return new FontAtlas(font, realEm, ascent);
+        return new FontAtlas(font, realEm, ascent, glyphs);
     }
 
     FontAtlas Nearest(int em)
