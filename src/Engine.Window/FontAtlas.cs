@@ -2,27 +2,41 @@ using Raylib_cs;
 
 namespace Ramplight.Engine.Window;
 
-/// <summary>One weight of the font rasterized at one pixel size: the glyph texture and where each glyph sits in it.</summary>
+/// <summary>
+/// One weight of the font rasterized at one pixel size: the glyph texture and where each glyph sits in it. A face makes
+/// its atlases empty up front and fills one when a text size is first drawn, so meeting a new size in play makes no object.
+/// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
-    readonly Font font;
-    readonly GlyphIndex glyphs;
+    readonly GlyphIndex shared;
+    Font font;
+    GlyphIndex glyphs;
+    bool loaded;
 
-    /// <param name="glyphs">The face's table of the characters asked for; used when the font holds its glyphs in that order, else one is made from the font.</param>
-    public FontAtlas(Font font, float emPixels, float ascentPixels, GlyphIndex glyphs)
+    /// <param name="shared">The face's table of the characters asked for; used when the font holds its glyphs in that order, else one is made from the font.</param>
+    public FontAtlas(GlyphIndex shared)
     {
-        this.font = font;
+        this.shared = shared;
+        glyphs = shared;
+    }
+
+    /// <summary>Takes <paramref name="rasterized"/> as this atlas's glyphs (this atlas unloads it).</summary>
+    public void Fill(Font rasterized, float emPixels, float ascentPixels)
+    {
+        if (loaded) Raylib.UnloadFont(font);
+        font = rasterized;
+        loaded = true;
         EmPixels = emPixels;
         AscentPixels = ascentPixels;
-        this.glyphs = InOrder(font, glyphs) ? glyphs : OwnIndex(font);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        glyphs = InOrder(rasterized, shared) ? shared : OwnIndex(rasterized);
+        Raylib.SetTextureFilter(rasterized.Texture, TextureFilter.Bilinear);
     }
 
     /// <summary>The em size in pixels the glyphs were rasterized at.</summary>
-    public float EmPixels { get; }
+    public float EmPixels { get; private set; }
 
     /// <summary>The baseline's distance below the top of the glyph boxes, in pixels.</summary>
-    public float AscentPixels { get; }
+    public float AscentPixels { get; private set; }
 
     public uint TextureId => font.Texture.Id;
 
@@ -56,5 +70,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         return new GlyphIndex(codepoints);
     }
 
-    public void Dispose() => Raylib.UnloadFont(font);
+    public void Dispose()
+    {
+        if (!loaded) return;
+        loaded = false;
+        Raylib.UnloadFont(font);
+    }
 }

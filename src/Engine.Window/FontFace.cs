@@ -15,6 +15,7 @@ internal sealed class FontFace : IDisposable
     readonly GlyphIndex glyphs;
     // Sized for every atlas a face keeps, so a new text size met in play does not regrow it.
     readonly Dictionary<int, FontAtlas> atlases = new(MaxAtlases);
+    readonly Stack<FontAtlas> empty = new(MaxAtlases);
 
     public FontFace(string path)
     {
@@ -30,6 +31,7 @@ internal sealed class FontFace : IDisposable
         }
         codepoints = FontCharacters.Available(Metrics);
         glyphs = new GlyphIndex(codepoints);
+        for (int i = 0; i < MaxAtlases; i++) empty.Push(new FontAtlas(glyphs));
     }
 
     public string Path { get; }
@@ -41,7 +43,7 @@ internal sealed class FontFace : IDisposable
     {
         int key = Math.Clamp((int)MathF.Round(emPixels), 4, LargestAtlasEm);
         if (atlases.TryGetValue(key, out var atlas)) return atlas;
-        if (atlases.Count >= MaxAtlases) return Nearest(key);
+        if (atlases.Count >= MaxAtlases || empty.Count == 0) return Nearest(key);
         atlas = Load(key);
         atlases[key] = atlas;
         return atlas;
@@ -55,7 +57,9 @@ internal sealed class FontFace : IDisposable
         var font = Raylib.LoadFontFromMemory(".ttf", file, raylibSize, codepoints, codepoints.Length);
         float realEm = raylibSize / heightPerEm;
         float ascent = (float)Metrics.Ascent / Metrics.UnitsPerEm * realEm;
-        return new FontAtlas(font, realEm, ascent, glyphs);
+        var atlas = empty.Pop();
+        atlas.Fill(font, realEm, ascent);
+        return atlas;
     }
 
     FontAtlas Nearest(int em)
