@@ -62,6 +62,7 @@ internal sealed unsafe class MeshPass
         this.textures = textures;
         this.shaders = shaders;
         this.stats = stats;
+        for (int i = 0; i < StartGroups; i++) spareGroups.Push(new Group());
     }
 
     /// <summary>Whether <see cref="WarmUp"/> has run.</summary>
