@@ -12,7 +12,10 @@ internal sealed class FontFace : IDisposable
 
     readonly byte[] file;
     readonly int[] codepoints;
-    readonly Dictionary<int, FontAtlas> atlases = new();
+    readonly GlyphIndex glyphs;
+    // Sized for every atlas a face keeps, so a new text size met in play does not regrow it.
+    readonly Dictionary<int, FontAtlas> atlases = new(MaxAtlases);
+    readonly Stack<FontAtlas> empty = new(MaxAtlases);
 
     public FontFace(string path)
     {
@@ -27,6 +30,8 @@ internal sealed class FontFace : IDisposable
             throw new FileNotFoundException($"The bundled font {path} cannot be read ({e.Message}); the installation is incomplete.", path, e);
         }
         codepoints = FontCharacters.Available(Metrics);
+        glyphs = new GlyphIndex(codepoints);
+        for (int i = 0; i < MaxAtlases; i++) empty.Push(new FontAtlas(glyphs));
     }
 
     public string Path { get; }
@@ -38,7 +43,7 @@ internal sealed class FontFace : IDisposable
     {
         int key = Math.Clamp((int)MathF.Round(emPixels), 4, LargestAtlasEm);
         if (atlases.TryGetValue(key, out var atlas)) return atlas;
-        if (atlases.Count >= MaxAtlases) return Nearest(key);
+        if (atlases.Count >= MaxAtlases || empty.Count == 0) return Nearest(key);
         atlas = Load(key);
         atlases[key] = atlas;
         return atlas;
@@ -52,7 +57,9 @@ internal sealed class FontFace : IDisposable
         var font = Raylib.LoadFontFromMemory(".ttf", file, raylibSize, codepoints, codepoints.Length);
         float realEm = raylibSize / heightPerEm;
         float ascent = (float)Metrics.Ascent / Metrics.UnitsPerEm * realEm;
-        return new FontAtlas(font, realEm, ascent);
+        var atlas = empty.Pop();
+        atlas.Fill(font, realEm, ascent);
+        return atlas;
     }
 
     FontAtlas Nearest(int em)

@@ -9,7 +9,8 @@ namespace Ramplight.Engine.Window;
 /// </summary>
 internal sealed unsafe class GpuProgram : IDisposable
 {
-    readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
+    // Room for a material's own uniforms besides the frame's, so the first draw of a new material does not regrow it.
+    readonly Dictionary<string, int> locations = new(32, StringComparer.Ordinal);
     readonly int texTiling, lightDirection, lightColor, ambientColor, fogColor, fogRange, engineTime;
     Raylib_cs.Material material;
     long frameSet = -1;

@@ -19,8 +19,13 @@ internal sealed unsafe class MeshCache : IDisposable
         public long LastUsed;
     }
 
-    readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<Mesh> stale = new();
+    // Sized ahead, with released entries kept for the next mesh: a mesh first drawn in play takes its upload, not new lists.
+    const int StartEntries = 256;
+
+    readonly Dictionary<Mesh, Entry> entries = new(StartEntries, ReferenceEqualityComparer.Instance);
+    readonly Stack<Entry> spare = new(StartEntries);
+    readonly List<Mesh> stale = new(StartEntries);
+    Vector3[] flatNormals = new Vector3[1024];
     long frame;
 
     public int Count => entries.Count;
@@ -30,7 +35,8 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         if (!entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry();
+            entry = spare.Count > 0 ? spare.Pop() : new Entry();
+            entry.Version = int.MinValue;
             entries[mesh] = entry;
         }
         entry.LastUsed = frame;
@@ -40,7 +46,7 @@ internal sealed unsafe class MeshCache : IDisposable
             entry.Version = mesh.Version;
             if (mesh.VertexCount > 0 && mesh.TriangleCount > 0)
             {
-                entry.Gpu = Build(mesh);
+                entry.Gpu = Build(mesh, ref flatNormals);
                 Raylib.UploadMesh(ref entry.Gpu, mesh.IsDynamic);
                 entry.Uploaded = true;
             }
@@ -58,8 +64,9 @@ internal sealed unsafe class MeshCache : IDisposable
             if (frame - entry.LastUsed > ReleaseAfterFrames) stale.Add(mesh);
         foreach (var mesh in stale)
         {
-            Release(entries[mesh]);
-            entries.Remove(mesh);
+            if (!entries.Remove(mesh, out var entry)) continue;
+            Release(entry);
+            spare.Push(entry);
         }
         stale.Clear();
     }
@@ -72,8 +79,8 @@ internal sealed unsafe class MeshCache : IDisposable
         entry.Uploaded = false;
     }
 
-    /// <summary>raylib's mesh arrays (allocated with raylib's allocator, which frees them on unload).</summary>
-    static Raylib_cs.Mesh Build(Mesh mesh)
+    /// <summary>raylib's mesh arrays (allocated with raylib's allocator, which frees them on unload); <paramref name="scratch"/> holds made-up normals.</summary>
+    static Raylib_cs.Mesh Build(Mesh mesh, ref Vector3[] scratch)
     {
         var vertices = mesh.Vertices;
         var triangles = mesh.Triangles;
@@ -90,7 +97,7 @@ internal sealed unsafe class MeshCache : IDisposable
         if (colors.Length == vertices.Length) gpu.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
         if (indexed) gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(triangles.Length * sizeof(ushort)));
 
-        Vector3[]? flat = normals == null ? FlatNormals(vertices, triangles) : null;
+        Vector3[]? flat = normals == null ? FlatNormals(vertices, triangles, ref scratch) : null;
         for (int i = 0; i < count; i++)
         {
             int v = indexed ? i : triangles[i];
@@ -123,10 +130,13 @@ internal sealed unsafe class MeshCache : IDisposable
     /// Normals for a mesh that has none: indexed, each vertex gets the area-weighted normal of its faces; unindexed
     /// (index = triangle), each triangle its own face normal. Front faces wind clockwise in the engine's frame.
     /// </summary>
-    static Vector3[] FlatNormals(Vector3[] vertices, int[] triangles)
+    static Vector3[] FlatNormals(Vector3[] vertices, int[] triangles, ref Vector3[] scratch)
     {
         bool indexed = vertices.Length <= ushort.MaxValue + 1;
-        var result = new Vector3[indexed ? vertices.Length : triangles.Length / 3];
+        int length = indexed ? vertices.Length : triangles.Length / 3;
+        if (scratch.Length < length) scratch = new Vector3[Math.Max(length, scratch.Length * 2)];
+        var result = scratch;
+        Array.Clear(result, 0, length);
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
             var face = Vector3.Cross(vertices[triangles[t + 1]] - vertices[triangles[t]], vertices[triangles[t + 2]] - vertices[triangles[t]]);
@@ -138,7 +148,7 @@ internal sealed unsafe class MeshCache : IDisposable
             }
             else result[t / 3] = face;
         }
-        for (int i = 0; i < result.Length; i++)
+        for (int i = 0; i < length; i++)
             result[i] = result[i].LengthSquared() > 1e-20f ? Vector3.Normalize(result[i]) : Vector3.UnitY;
         return result;
     }

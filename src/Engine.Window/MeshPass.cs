@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Ramplight.Engine.Window;
@@ -15,13 +14,21 @@ internal sealed unsafe class MeshPass
 
     readonly record struct GroupKey(Mesh Mesh, Material Material, bool Lit);
 
+    /// <summary>A mesh, material and lighting seen together; its instances this frame are a run of the shared instance buffer.</summary>
     sealed class Group
     {
-        public required Mesh Mesh;
-        public required Material Material;
+        public Mesh? Mesh;
+        public Material? Material;
         public bool Lit;
-        public readonly List<Matrix4x4> Transforms = new();
         public long LastUsed;
+        public int Start, Count, Filled;
+    }
+
+    /// <summary>One visible opaque instance, noted in the order met until every group knows where its run begins.</summary>
+    struct Pending
+    {
+        public Group Group;
+        public Matrix4x4 Instance;
     }
 
     readonly record struct Blended(Mesh Mesh, Material Material, bool Lit, Matrix4x4 Transform, Color Tint, float Distance);
@@ -33,11 +40,18 @@ internal sealed unsafe class MeshPass
     readonly TextureCache textures;
     readonly ShaderLibrary shaders;
     readonly DrawStats stats;
-    readonly Dictionary<GroupKey, Group> groups = new();
-    readonly List<Group> used = new();
-    readonly List<Blended> blended = new();
+    // Sized ahead for a busy scene, and groups and instances share buffers that are kept, so that play meeting a new mesh,
+    // material or crowd of copies seldom makes the pass grow anything.
+    const int StartGroups = 256, StartInstances = 2048;
+
+    readonly Dictionary<GroupKey, Group> groups = new(StartGroups);
+    readonly Stack<Group> spareGroups = new(StartGroups);
+    readonly List<Group> used = new(StartGroups);
+    readonly List<Blended> blended = new(StartGroups);
+    Pending[] pending = new Pending[StartInstances];
+    Matrix4x4[] instances = new Matrix4x4[StartInstances];
     Matrix4x4[] blendedRun = new Matrix4x4[16];
-    readonly List<GroupKey> staleKeys = new();
+    readonly List<GroupKey> staleKeys = new(StartGroups);
     long frame;
     Mesh? warmUpMesh;
 
@@ -47,6 +61,7 @@ internal sealed unsafe class MeshPass
         this.textures = textures;
         this.shaders = shaders;
         this.stats = stats;
+        for (int i = 0; i < StartGroups; i++) spareGroups.Push(new Group());
     }
 
     /// <summary>Whether <see cref="WarmUp"/> has run.</summary>
@@ -82,6 +97,7 @@ internal sealed unsafe class MeshPass
         frame++;
         used.Clear();
         blended.Clear();
+        int seen = 0;
         var eye = camera.Transform.Position;
         var renderers = registry.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -110,20 +126,61 @@ internal sealed unsafe class MeshPass
                 var key = new GroupKey(mesh, material, lit);
                 if (!groups.TryGetValue(key, out var group))
                 {
-                    group = new Group { Mesh = mesh, Material = material, Lit = lit };
+                    group = spareGroups.Count > 0 ? spareGroups.Pop() : new Group();
+                    group.Mesh = mesh;
+                    group.Material = material;
+                    group.Lit = lit;
                     groups[key] = group;
                 }
                 if (group.LastUsed != frame)
                 {
                     group.LastUsed = frame;
-                    group.Transforms.Clear();
+                    group.Count = 0;
                     used.Add(group);
                 }
-                group.Transforms.Add(ToInstance(m, renderer.InstanceColor));
+                group.Count++;
+                if (seen == pending.Length) Array.Resize(ref pending, seen * 2);
+                pending[seen].Group = group;
+                pending[seen].Instance = ToInstance(m, renderer.InstanceColor);
+                seen++;
             }
         }
+        PlaceInstances(seen);
         if (blended.Count > 1) blended.Sort(FarthestFirst);
         if (frame % 120 == 0) DropStaleGroups();
+    }
+
+    /// <summary>How many groups of opaque instances the last <see cref="Collect"/> made.</summary>
+    internal int GroupCount => used.Count;
+
+    /// <summary>The instances of group <paramref name="index"/> (see <see cref="ToInstance"/>), in the order their renderers are listed.</summary>
+    internal ReadOnlySpan<Matrix4x4> InstancesOf(int index, out Mesh mesh, out Material material)
+    {
+        var group = used[index];
+        mesh = group.Mesh!;
+        material = group.Material!;
+        return instances.AsSpan(group.Start, group.Count);
+    }
+
+    /// <summary>Gives each used group its run of the instance buffer and copies its instances there, in the order they were met.</summary>
+    void PlaceInstances(int seen)
+    {
+        if (instances.Length < seen) instances = new Matrix4x4[Math.Max(seen, instances.Length * 2)];
+        int start = 0;
+        for (int i = 0; i < used.Count; i++)
+        {
+            var group = used[i];
+            group.Start = start;
+            group.Filled = 0;
+            start += group.Count;
+        }
+        for (int i = 0; i < seen; i++)
+        {
+            var group = pending[i].Group;
+            instances[group.Start + group.Filled++] = pending[i].Instance;
+        }
+        // The notes go: a group let go of later must not be held here with its mesh and material.
+        Array.Clear(pending, 0, seen);
     }
 
     public void DrawOpaque(in FrameUniforms uniforms)
@@ -131,8 +188,8 @@ internal sealed unsafe class MeshPass
         for (int i = 0; i < used.Count; i++)
         {
             var group = used[i];
-            var transforms = CollectionsMarshal.AsSpan(group.Transforms);
-            DrawMany(group.Mesh, group.Material, group.Lit, transforms, uniforms);
+            var transforms = instances.AsSpan(group.Start, group.Count);
+            DrawMany(group.Mesh!, group.Material!, group.Lit, transforms, uniforms);
             stats.CountMesh(transforms.Length, transforms.Length >= InstancingThreshold);
         }
     }
@@ -253,7 +310,13 @@ internal sealed unsafe class MeshPass
     {
         foreach (var (key, group) in groups)
             if (frame - group.LastUsed > 600) staleKeys.Add(key);
-        foreach (var key in staleKeys) groups.Remove(key);
+        foreach (var key in staleKeys)
+        {
+            if (!groups.Remove(key, out var group)) continue;
+            group.Mesh = null;
+            group.Material = null;
+            spareGroups.Push(group);
+        }
         staleKeys.Clear();
     }
 

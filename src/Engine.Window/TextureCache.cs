@@ -20,8 +20,12 @@ internal sealed unsafe class TextureCache : IDisposable
         public long LastUsed;
     }
 
-    readonly Dictionary<Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<Texture> stale = new();
+    // Sized ahead, with released entries kept for the next texture: a texture first drawn in play takes its upload, not new lists.
+    const int StartEntries = 128;
+
+    readonly Dictionary<Texture, Entry> entries = new(StartEntries, ReferenceEqualityComparer.Instance);
+    readonly Stack<Entry> spare = new(StartEntries);
+    readonly List<Texture> stale = new(StartEntries);
     readonly RenderTargets targets;
     long frame;
 
@@ -35,7 +39,9 @@ internal sealed unsafe class TextureCache : IDisposable
         if (texture is RenderTexture target && targets.TryGetTexture(target, out uint drawn)) return drawn;
         if (!entries.TryGetValue(texture, out var entry))
         {
-            entry = new Entry { Version = int.MinValue };
+            entry = spare.Count > 0 ? spare.Pop() : new Entry();
+            entry.Id = 0;
+            entry.Version = int.MinValue;
             entries[texture] = entry;
         }
         entry.LastUsed = frame;
@@ -57,8 +63,9 @@ internal sealed unsafe class TextureCache : IDisposable
             if (frame - entry.LastUsed > ReleaseAfterFrames) stale.Add(texture);
         foreach (var texture in stale)
         {
-            Rlgl.UnloadTexture(entries[texture].Id);
-            entries.Remove(texture);
+            if (!entries.Remove(texture, out var entry)) continue;
+            Rlgl.UnloadTexture(entry.Id);
+            spare.Push(entry);
         }
         stale.Clear();
     }

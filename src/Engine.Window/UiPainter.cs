@@ -22,7 +22,7 @@ internal sealed class UiPainter
     readonly TextureCache textures;
     readonly RoundedCorners corners;
     readonly GlyphWriter glyphs;
-    readonly List<Range> lines = new();
+    readonly List<Range> lines = new(16);
     readonly float[] radialAngles = new float[8];
 
     public UiPainter(Batch2D batch, FontLibrary fonts, TextureCache textures, RoundedCorners corners)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Ramplight.Engine;
+using Ramplight.TestSupport;
 
 namespace Ramplight.App.Tests;
 
@@ -62,5 +63,59 @@ public sealed class SessionInputLogTests : IDisposable
         Assert.Equal("1 move 10 20\n2 down 0\n3 up 0\n3 move 11 21\n4 down 0\n", record.ToString());
         log.Dispose();
         Assert.False(File.Exists(log.Path));
+    }
+
+    /// <summary>A hand that never rests: the pointer moves every frame, the button goes down and up, now and then a key.</summary>
+    sealed class RestlessHand : IInputSource
+    {
+        public void Sample(int frame, InputSnapshot into)
+        {
+            into.PointerPosition = new Vector2(frame % 517 + 0.25f, frame % 311 * 1.5f);
+            into.SetButtonHeld(0, frame % 14 < 7);
+            into.SetKeyHeld(Key.Space, frame % 90 < 3);
+        }
+    }
+
+    /// <summary>Frame times as a window measures them: a little different on every frame.</summary>
+    static readonly float[] MeasuredTimes = [1f / 60f, 0.0171f, 0.01644f, 1f / 58.5f, 0.0159f, 0.01702f, 0.01661f];
+
+    [Fact]
+    public void Many_frames_of_restless_input_stream_to_the_log_and_the_record_without_allocating_and_replay_to_the_same_lines()
+    {
+        string recordPath = Path.Combine(root, "record.txt");
+        var record = new StreamWriter(recordPath) { NewLine = "\n" };
+        var log = SessionInputLog.Open(root, new Log(), record)!;
+        string written;
+        using (var world = new World { RethrowHookExceptions = true })
+        {
+            world.Input.Source = new InputRecorder(new RestlessHand(), world.Screen, world.Time, log, keepText: false);
+            int step = 0;
+            // Each stretch writes more than the log's buffer holds, so its file is written to again and again, and ends
+            // as a level load does, with what is buffered written out.
+            void Stretch()
+            {
+                for (int f = 0; f < 2500; f++) world.Step(MeasuredTimes[step++ % MeasuredTimes.Length]);
+                log.FlushToDisk();
+            }
+
+            Stretch();
+            SteadyAllocation.AssertNone(Stretch);
+            var kept = new StringBuilder();
+            Assert.True(log.AppendTo(kept, out string? problem), problem);
+            written = kept.ToString();
+            Assert.Equal(world.Time.FrameCount, (SteadyAllocation.Windows + 1) * 2500);
+        }
+        log.Dispose();
+        record.Dispose();
+        Assert.Equal(written, File.ReadAllText(recordPath));
+
+        var recorded = InputLog.Parse(InputLog.FirstLine + "\n" + written);
+        Assert.Empty(recorded.Problems);
+        using var again = new World { RethrowHookExceptions = true };
+        var replay = new InputReplay(recorded, again.Screen);
+        var rerecorder = new InputRecorder(replay, again.Screen, again.Time);
+        again.Input.Source = rerecorder;
+        for (int f = 1; f <= (SteadyAllocation.Windows + 1) * 2500; f++) again.Step(replay.FrameTimeOf(f));
+        Assert.Equal(written, rerecorder.Text.ToString());
     }
 }
