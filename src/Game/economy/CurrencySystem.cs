@@ -25,7 +25,10 @@ public class CurrencySystem : TavoBehaviour
     public ulong startingCurrency = 100;
     ulong totalCurrency;
     Animator? anim;
-    Routine? runningCountUp;
+    // One count runs at a time (a new one cuts the last short), so one body serves them all.
+    [NotCopied] CountUpRoutine? countUp;
+    RoutineHandle runningCountUp;
+    bool countedUp;
 
     public ulong REMAINING_CURRENCY => totalCurrency;
 
@@ -152,7 +155,10 @@ public class CurrencySystem : TavoBehaviour
         StoreBalance();
         if (value > 0) GameSounds.PlayOn(World, GameSound.Coin);
         if (IsActiveAndEnabled)
-            runningCountUp = StartRoutine(CurrencyFormatter.CountUpAnimation(start, totalCurrency, currencyUI, animationDuration, null));
+        {
+            countedUp = true;
+            runningCountUp = StartRecycledRoutine((countUp ??= new CountUpRoutine()).Arm(start, totalCurrency, currencyUI, animationDuration));
+        }
         else
             ShowBalance();
     }
@@ -182,9 +188,9 @@ public class CurrencySystem : TavoBehaviour
     /// <summary>Stops a running count-up and puts the label on the balance, so the next change counts from the truth.</summary>
     void CutCountUpShort()
     {
-        if (runningCountUp == null) return;
+        if (!countedUp) return;
         StopRoutine(runningCountUp);
-        runningCountUp = null;
+        countedUp = false;
         ShowBalance();
     }
 
