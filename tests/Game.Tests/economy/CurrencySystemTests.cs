@@ -2,6 +2,7 @@ using System.Numerics;
 using Com.Tavoline.Utility;
 using Ramplight.Engine;
 using Ramplight.Game.Tests.TestSupport;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Economy;
 
@@ -132,6 +133,27 @@ public class CurrencySystemTests
         game.Wait(2f);
         Assert.Equal("1.15K", Label(game));
         Assert.Equal(1_150UL, coins.REMAINING_CURRENCY);
+    }
+
+    [Fact]
+    public void Incomes_that_cut_each_other_short_every_frame_count_up_without_allocating()
+    {
+        using var game = PlayScene(StoreWithBalance(0));
+        var coins = Coins(game);
+        // The execution ramp pays a cell's income every few frames, each count-up cut short by the next.
+        void Pay(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (i % 2 == 0) coins.IncreaseCurrency(3, 0.5f);
+                game.Step();
+            }
+        }
+        Pay(40);
+        SteadyAllocation.AssertNone(() => Pay(20));
+        game.Wait(1f);
+        Assert.Equal(3UL * (20 + 4 * 10), coins.REMAINING_CURRENCY);
+        Assert.Equal("180", Label(game));
     }
 
     [Fact]
