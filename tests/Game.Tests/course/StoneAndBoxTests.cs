@@ -207,4 +207,46 @@ public class StoneAndBoxTests
             Assert.InRange(new Vector2(landed.X - before[i].X, landed.Z - before[i].Z).Length(), 0f, 0.2501f);
         }
     }
+
+    /// <summary>
+    /// Breaks a stone on a ramp that has started and notes where its gems land; without <paramref name="ahead"/> the gems
+    /// made ahead at the ramp's start are thrown away first, so the break makes new ones as it did before.
+    /// </summary>
+    static (Vector3[] Landed, bool HandedOutAhead) BreakOnStartedRamp(bool ahead)
+    {
+        using var game = CourseWorld.Create(seed: 33);
+        var ramp = new GameObject(game.World, "Ramp").AddComponent<Ramp>();
+        ramp.rampType = RampType.TREASURE;
+        var stone = CourseWorld.Place(game, CourseContent.Stone, new Vector3(0, 0, 6));
+        stone.Transform.SetParent(ramp.Transform, true);
+        var rampObject = stone.GetComponent<RampObject>()!;
+        game.Step();
+        game.Manager<GameManager>().StartRamp(ramp);
+        var pool = game.Hub.poolManager!;
+        var made = pool.poolDictionary[CourseContent.Gem].ToArray();
+        Assert.Equal(rampObject.outputData.count, made.Length);
+        Assert.All(made, go => Assert.False(go.ActiveInHierarchy));
+        if (!ahead)
+            foreach (var go in made) EngineObject.DestroyImmediate(go);
+
+        rampObject.Hit_Object(100);
+        bool handedOutAhead = Array.IndexOf(made, rampObject.outputObject) >= 0;
+        game.Wait(2f);
+        var gems = CourseWorld.Active<Collectible_Gem>(game);
+        Assert.Equal(rampObject.outputData.count, gems.Count);
+        var landed = new Vector3[gems.Count];
+        for (int i = 0; i < gems.Count; i++) landed[i] = gems[i].Transform.Position;
+        return (landed, handedOutAhead);
+    }
+
+    [Fact]
+    public void A_started_ramp_makes_its_stones_gems_ahead_and_they_spill_exactly_as_new_ones_would()
+    {
+        var (madeNew, fromNew) = BreakOnStartedRamp(ahead: false);
+        var (madeAhead, fromAhead) = BreakOnStartedRamp(ahead: true);
+        Assert.False(fromNew);
+        Assert.True(fromAhead);
+        Assert.Equal(madeNew, madeAhead);
+        Assert.True(madeAhead.Length > 1 && madeAhead[0] != madeAhead[1]);
+    }
 }
