@@ -231,6 +231,30 @@ public class CurrencySystemTests
     }
 
     [Fact]
+    public void Coins_flying_in_while_others_are_on_the_way_allocate_nothing_once_warm()
+    {
+        using var game = PlayScene(StoreWithBalance(0));
+        var coins = Coins(game);
+        var canvas = game.World.FindFirst<Canvas>()!.Transform;
+        var point = LeftOfIcon(game, coins, 400f);
+        // A coin every fourth frame, each some thirteen frames on the way: three or four fly at once.
+        void Collect(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (i % 4 == 0) coins.AddCurrency(2, point, canvas, 0.5f);
+                game.Step();
+            }
+        }
+        Collect(80);
+        SteadyAllocation.AssertNone(() => Collect(40));
+        game.Wait(1.5f);
+        Assert.Equal(2UL * (20 + 4 * 10), coins.REMAINING_CURRENCY);
+        Assert.Equal("120", Label(game));
+        Assert.Equal(1, IconCount(game));
+    }
+
+    [Fact]
     public void Fly_ins_one_after_another_reuse_one_copy_of_the_icon()
     {
         using var game = PlayScene(StoreWithBalance(10));

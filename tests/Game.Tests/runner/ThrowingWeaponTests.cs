@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ramplight.Engine;
 using Ramplight.Game.Tests.TestSupport;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Runner;
 
@@ -194,6 +195,29 @@ public class ThrowingWeaponTests
         Assert.Same(bullet, run.Flying()[0]);
         Assert.Equal(0, run.Stored);
         Assert.Equal(bullet.Transform.Position, bullet.startingPosition);
+    }
+
+    [Fact]
+    public void Throws_that_fly_their_range_and_come_back_to_the_pool_allocate_nothing_once_warm()
+    {
+        using var run = Pair(throwing: false);
+        run.Weapon.bulletData!.travelLength = 2f;
+        run.Weapon.bulletData.bulletSpeed = 8f;
+        run.Ramp.endingPoint!.Transform.Position = new Vector3(0f, 0f, 100f);
+        // A throw every eight frames, each some sixteen frames in flight: two or three fly at once.
+        void Throw(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (i % 8 == 0) run.Weapon.Fire();
+                run.Game.Step();
+            }
+        }
+        Throw(64);
+        SteadyAllocation.AssertNone(() => Throw(32));
+        var flying = run.Flying();
+        Assert.NotEmpty(flying);
+        Assert.All(flying, b => Assert.Equal(2f, b.Range));
     }
 
     [Fact]
