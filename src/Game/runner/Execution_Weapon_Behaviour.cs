@@ -70,7 +70,13 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
         if (!ramp.Exists() || ramp!.rampType != RampType.EXECUTION || !incomePrefab.Exists()) return;
         var pool = TavoTools?.poolManager;
         if (!pool.Exists()) return;
-        pool!.MakeAhead(incomePrefab, 2 * rowMultiplyer);
+        // Made and stored at once: their first switch-on (a label's costliest) is over before the sweep begins.
+        int missing = 2 * rowMultiplyer - pool!.StoredCount(incomePrefab!.Tag);
+        if (missing <= 0) return;
+        pool.PrePopulateItem(incomePrefab, missing);
+        // Their fade is looked up now too (the text's rest pose is the template's either way).
+        foreach (var label in pool.poolDictionary[incomePrefab.Tag])
+            if (label.Exists()) label.GetComponentInChildren<Animator>(true)?.Prepare();
     }
 
     /// <summary>Every revealed cell puffs: on the execution ramp the effects keep two rows' worth of particle arrays ready.</summary>
