@@ -165,6 +165,30 @@ public class PoolManager : Behaviour
     }
 
     /// <summary>
+    /// Makes ready copies of <paramref name="template"/> (switched on once and stored, like <see cref="PrePopulateItem"/>)
+    /// until its tag holds what all the asks of this frame add up to, and keeps that many on return: several throwers of one
+    /// kind ask at a ramp's start, each for what it has in the air at once.
+    /// </summary>
+    public void KeepReady(GameObject? template, int count)
+    {
+        if (!template.Exists() || count <= 0) return;
+        int frame = World.Time.FrameCount;
+        if (frame != readyFrame)
+        {
+            readyFrame = frame;
+            readyAsked.Clear();
+        }
+        int wanted = readyAsked.GetValueOrDefault(template.Tag) + count;
+        readyAsked[template.Tag] = wanted;
+        KeepUpTo(template.Tag, wanted);
+        int missing = wanted - StoredCount(template.Tag);
+        if (missing > 0) PrePopulateItem(template, missing);
+    }
+
+    readonly Dictionary<string, int> readyAsked = new(StringComparer.Ordinal);
+    int readyFrame = -1;
+
+    /// <summary>
     /// Makes switched-off copies of <paramref name="template"/> until <paramref name="count"/> wait under its tag, for
     /// objects play needs in a burst and never gives back (gems spilled by breaks): they wake, Awake and all, only when
     /// handed out, as a new copy would, so the burst makes nothing.
