@@ -12,7 +12,14 @@ public partial class Ramp
     public override void OnRampStart(Ramp ramp)
     {
         base.OnRampStart(ramp);
-        if (ReferenceEquals(ramp, this)) MakeSpillsAhead();
+        // The first ramp starts as the run is launched from the board; its gems are made when play begins, a frame on.
+        if (ReferenceEquals(ramp, this) && gameState == GameState.GAME_PLAY_STARTED) MakeSpillsAhead();
+    }
+
+    public override void OnGameStart()
+    {
+        base.OnGameStart();
+        if (ReferenceEquals((gameManager as GameManager)?.currentActiveRamp, this)) MakeSpillsAhead();
     }
 
     /// <summary>

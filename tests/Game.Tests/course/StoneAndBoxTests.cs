@@ -209,10 +209,10 @@ public class StoneAndBoxTests
     }
 
     /// <summary>
-    /// Breaks a stone on a ramp that has started and notes where its gems land; without <paramref name="ahead"/> the gems
-    /// made ahead at the ramp's start are thrown away first, so the break makes new ones as it did before.
+    /// Breaks a stone on a ramp that has started (during play, or as the run's first ramp at the launch) and notes where
+    /// its gems land; without <paramref name="ahead"/> the gems made ahead are thrown away first, so the break makes new ones.
     /// </summary>
-    static (Vector3[] Landed, bool HandedOutAhead) BreakOnStartedRamp(bool ahead)
+    static (Vector3[] Landed, bool HandedOutAhead) BreakOnStartedRamp(bool ahead, bool launched)
     {
         using var game = CourseWorld.Create(seed: 33);
         var ramp = new GameObject(game.World, "Ramp").AddComponent<Ramp>();
@@ -220,9 +220,22 @@ public class StoneAndBoxTests
         var stone = CourseWorld.Place(game, CourseContent.Stone, new Vector3(0, 0, 6));
         stone.Transform.SetParent(ramp.Transform, true);
         var rampObject = stone.GetComponent<RampObject>()!;
-        game.Step();
-        game.Manager<GameManager>().StartRamp(ramp);
+        var manager = game.Manager<GameManager>();
         var pool = game.Hub.poolManager!;
+        if (launched)
+        {
+            // The run's first ramp starts at the launch, before play: its gems are made when play begins.
+            manager.StartRamp(ramp);
+            Assert.Equal(0, pool.StoredCount(CourseContent.Gem));
+            manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
+            game.Step();
+        }
+        else
+        {
+            manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
+            game.Step();
+            manager.StartRamp(ramp);
+        }
         var made = pool.poolDictionary[CourseContent.Gem].ToArray();
         Assert.Equal(rampObject.outputData.count, made.Length);
         Assert.All(made, go => Assert.False(go.ActiveInHierarchy));
@@ -239,11 +252,13 @@ public class StoneAndBoxTests
         return (landed, handedOutAhead);
     }
 
-    [Fact]
-    public void A_started_ramp_makes_its_stones_gems_ahead_and_they_spill_exactly_as_new_ones_would()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_started_ramp_makes_its_stones_gems_ahead_and_they_spill_exactly_as_new_ones_would(bool launched)
     {
-        var (madeNew, fromNew) = BreakOnStartedRamp(ahead: false);
-        var (madeAhead, fromAhead) = BreakOnStartedRamp(ahead: true);
+        var (madeNew, fromNew) = BreakOnStartedRamp(ahead: false, launched);
+        var (madeAhead, fromAhead) = BreakOnStartedRamp(ahead: true, launched);
         Assert.False(fromNew);
         Assert.True(fromAhead);
         Assert.Equal(madeNew, madeAhead);
