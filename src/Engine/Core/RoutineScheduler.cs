@@ -240,6 +240,22 @@ public sealed class RoutineScheduler
         return call;
     }
 
+    /// <summary>
+    /// Has the once-only <paramref name="call"/> (made with <see cref="After"/>) run after <paramref name="delaySeconds"/>
+    /// from now, whether it is waiting (its time moves), has run or was cancelled, so a delay put off again and again needs
+    /// no new call each time; a refused call stays refused.
+    /// </summary>
+    public void Restart(DelayedCall call, float delaySeconds)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (call.action == null || call.repeat > 0 || !call.owner.Exists()) return;
+        call.due = world.Time.TimeSinceStart + Math.Max(0f, delaySeconds);
+        call.cancelled = false;
+        if (!call.finished) return;
+        call.finished = false;
+        invocations.Add(call);
+    }
+
     internal DelayedCall Invoke(Component owner, string methodName, float delaySeconds, float repeatSeconds)
     {
         var method = NamedOperation.Find(owner.GetType(), methodName);
@@ -282,8 +298,12 @@ public sealed class RoutineScheduler
                 invocations[w++] = call;
                 continue;
             }
+            // A call that runs once is done before it runs, so its action may restart it.
+            bool once = call.repeat <= 0;
+            if (once) call.finished = true;
             world.Guard(call, static c => c.action!(), call.owner, call.name ?? "delayed call");
-            if (call.repeat > 0 && !call.cancelled && call.owner.Exists())
+            if (once) continue;
+            if (!call.cancelled && call.owner.Exists())
             {
                 call.due += call.repeat;
                 invocations[w++] = call;

@@ -42,8 +42,9 @@ public class Destination_Jar : Behaviour
             gems.RemoveAt(0);
             if (gem.Exists()) Drop(gem);
             if (anim.Exists()) anim.SetBool(OpenParameter, true);
-            CancelInvoke(nameof(Close_Jar));
-            Invoke(nameof(Close_Jar), CloseDelay);
+            // The lid's closing is put off at every drop: one delayed call, moved each time.
+            if (closing == null) closing = World.Routines.After(this, CloseDelay, Close_Jar);
+            else World.Routines.Restart(closing, CloseDelay);
         }
         else
         {
@@ -61,9 +62,39 @@ public class Destination_Jar : Behaviour
             collider.SharedMesh = shape;
         }
         var target = gemDropPoint.Exists() ? gemDropPoint.Position : Transform.Position;
-        gem.TweenJump(target, DropJumpPower, 1, DropTime).SetEase(Ease.Linear).OnComplete(() =>
+        var idle = idleLandings ??= new Stack<Landing>();
+        var landing = idle.Count > 0 ? idle.Pop() : new Landing(idle);
+        gem.TweenJump(target, DropJumpPower, 1, DropTime).SetEase(Ease.Linear).OnComplete(landing.Arm(gem));
+    }
+
+    [NotCopied] DelayedCall? closing;
+    [NotCopied] Stack<Landing>? idleLandings;
+
+    /// <summary>A gem's landing in the jar, where it gets its body; made once and armed again for each drop.</summary>
+    sealed class Landing
+    {
+        readonly Stack<Landing> idle;
+        readonly Action landed;
+        Transform? gem;
+
+        public Landing(Stack<Landing> idle)
         {
-            if (gem.Exists() && gem.GameObject.GetComponent<Rigidbody>() == null) gem.GameObject.AddComponent<Rigidbody>();
-        });
+            this.idle = idle;
+            landed = Land;
+        }
+
+        public Action Arm(Transform target)
+        {
+            gem = target;
+            return landed;
+        }
+
+        void Land()
+        {
+            var g = gem;
+            gem = null;
+            idle.Push(this);
+            if (g.Exists() && g!.GameObject.GetComponent<Rigidbody>() == null) g.GameObject.AddComponent<Rigidbody>();
+        }
     }
 }
