@@ -85,7 +85,7 @@ public static class AppCommand
         };
         var levels = new Option<int?>("--levels")
         {
-            Description = "With --autoplay: stop after N levels (exit code 1 if they are not finished).",
+            Description = "With --autoplay: stop after N levels (exit code 1 if they are not finished); with --bench: measure N levels (default 1).",
             HelpName = "N",
         };
         levels.Validators.Add(result =>
@@ -131,7 +131,8 @@ public static class AppCommand
         });
         root.Validators.Add(result =>
         {
-            if (result.GetResult(levels) is { Implicit: false } && !result.GetValue(autoplay)) result.AddError("--levels counts the levels of --autoplay; add --autoplay.");
+            if (result.GetResult(levels) is { Implicit: false } && !result.GetValue(autoplay) && !result.GetValue(bench))
+                result.AddError("--levels counts the levels of --autoplay or --bench; add --autoplay or --bench.");
             if (result.GetValue(autoplay) && result.GetResult(replay) is { Implicit: false })
                 result.AddError("--autoplay plays by itself; it cannot be combined with --replay.");
             if (result.GetValue(autoplay) && result.GetValue(showcase)) result.AddError("--autoplay plays the game; it cannot be combined with --showcase.");

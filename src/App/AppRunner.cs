@@ -212,13 +212,13 @@ public static class AppRunner
     }
 
     /// <summary>
-    /// A bench run: the autoplayer plays level 1 (or, for tests of the harness, a fixed script drives the game's
-    /// controls) while every frame is measured; the figures go to <paramref name="output"/> and, when asked, a JSON file.
+    /// A bench run: the autoplayer plays level 1 (or the first --levels levels; or, for tests of the harness, a fixed script
+    /// drives the game's controls) while every frame is measured; the figures go to <paramref name="output"/> and, when asked, a JSON file.
     /// </summary>
     static int RunBench(World world, AppOptions options, RunInput input, IInputSource? headlessDevices, TextWriter output)
     {
         int phaseFrames = Math.Max(4, options.BenchPhaseFrames);
-        AutoPlayer? autoplayer = options.BenchScripted ? null : new AutoPlayer(world, output, 1);
+        AutoPlayer? autoplayer = options.BenchScripted ? null : new AutoPlayer(world, output, options.Levels ?? 1);
         IBenchDriver driver = autoplayer != null ? new AutoplayBenchDriver(autoplayer) : new ScriptedBenchDriver(phaseFrames);
         var session = new BenchSession(new GamePhaseClassifier(), driver, options.BenchScripted
             ? ScriptedBenchDriver.MaxLoadingFrames + phaseFrames * 4 + 64

@@ -96,12 +96,14 @@ public class AppCommandTests
         Assert.Contains(message, error);
     }
 
-    [Fact]
-    public void Autoplay_and_its_level_count_reach_the_run()
+    [Theory]
+    [InlineData("--autoplay")]
+    [InlineData("--bench")]
+    public void A_level_count_reaches_the_run_that_plays_by_itself(string mode)
     {
-        var (exit, options, _) = Parse("--headless", "--autoplay", "--levels", "3");
+        var (exit, options, _) = Parse("--headless", mode, "--levels", "3");
         Assert.Equal(0, exit);
-        Assert.True(options!.Autoplay);
+        Assert.True(mode == "--bench" ? options!.Bench : options!.Autoplay);
         Assert.Equal(3, options.Levels);
     }
 

@@ -13,6 +13,17 @@ public sealed partial class Animator
         settled = false;
     }
 
+    /// <summary>
+    /// Gets the animator ready now: its parameters and the lookups of its current state's clip (whose rest poses are
+    /// taken now), so a copy made ahead of play allocates nothing at its first pose.
+    /// </summary>
+    public void Prepare()
+    {
+        if (!EnsureReady()) return;
+        var clip = CurrentClip;
+        if (clip != null) BindingFor(clip);
+    }
+
     void ForgetBindings()
     {
         bindings?.Clear();

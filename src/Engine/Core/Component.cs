@@ -92,6 +92,14 @@ public abstract class Component : EngineObject
 
     public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
 
+    /// <summary>
+    /// Starts a routine like <see cref="StartRoutine"/> whose bookkeeping is reused once it ends, so routines started over
+    /// and over in play (with reusable bodies) allocate nothing; the handle answers and stops only this run.
+    /// </summary>
+    public RoutineHandle StartRecycledRoutine(IEnumerator routine) => World.Routines.StartRecycled(this, routine);
+
+    public void StopRoutine(RoutineHandle routine) => World.Routines.Stop(routine);
+
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
     /// <summary>Calls the parameterless operation named <paramref name="methodName"/> on this component after <paramref name="delaySeconds"/> of scaled time.</summary>

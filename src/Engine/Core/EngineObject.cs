@@ -41,6 +41,13 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject
         => WorldOf(original).Instantiate(original, parent, position, rotation, true);
 
+    /// <summary>
+    /// Copies <paramref name="original"/> under <paramref name="parent"/> switched off: none of its hooks run, not even
+    /// Awake, until it is switched on, so a copy made ahead (a pool filled before play needs it) wakes as a fresh one would.
+    /// </summary>
+    public static GameObject InstantiateInactive(GameObject original, Transform? parent)
+        => WorldOf(original).Instantiate(original, parent, null, null, false, inactive: true);
+
     static World WorldOf(EngineObject target) => target switch
     {
         GameObject go => go.World,

@@ -9,8 +9,8 @@ namespace Ramplight.Engine;
 /// </summary>
 public sealed class Routine
 {
-    internal readonly IEnumerator body;
-    internal readonly Component owner;
+    internal IEnumerator body;
+    internal Component owner;
     internal RoutineWait wait;
     internal float resumeAt;
     internal int resumeFrame;
@@ -20,6 +20,9 @@ public sealed class Routine
     // Results of the last guarded step, read right after it.
     internal bool moved;
     internal bool conditionMet;
+    // A recycled routine goes back to its scheduler once it has stopped and is in no wait list; its handles tell by the generation.
+    internal bool recycled;
+    internal int generation;
 
     internal Routine(Component owner, IEnumerator body)
     {

@@ -13,6 +13,9 @@ public sealed class RoutineScheduler
     readonly List<Routine> endOfFrameWaiters = new();
     readonly List<DelayedCall> invocations = new();
     readonly Dictionary<Component, List<Routine>> byOwner = new(ReferenceEqualityComparer.Instance);
+    // Kept for reuse: an owner's list goes when its last routine ends and comes back with the next, often every few frames.
+    readonly Stack<List<Routine>> idleOwnerLists = new();
+    readonly Stack<Routine> idleRoutines = new();
 
     internal RoutineScheduler(World world) => this.world = world;
 
@@ -23,16 +26,36 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(owner, body);
+        Begin(routine);
+        return routine;
+    }
+
+    internal RoutineHandle StartRecycled(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = idleRoutines.Count > 0 ? idleRoutines.Pop() : new Routine(owner, body);
+        routine.owner = owner;
+        routine.body = body;
+        routine.IsRunning = true;
+        routine.recycled = true;
+        var handle = new RoutineHandle(routine, routine.generation);
+        Begin(routine);
+        return handle;
+    }
+
+    void Begin(Routine routine)
+    {
+        var owner = routine.owner;
         if (!owner.Exists() || owner.owner is not { activeInHierarchy: true })
         {
             world.Log.Warning($"Routine not started: {owner.GetType().Name} on '{owner.Name}' is inactive or destroyed.");
             routine.IsRunning = false;
-            return routine;
+            Release(routine);
+            return;
         }
-        if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = list = new List<Routine>(2);
+        if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = list = idleOwnerLists.Count > 0 ? idleOwnerLists.Pop() : new List<Routine>(2);
         list.Add(routine);
         Advance(routine);
-        return routine;
     }
 
     internal void Stop(Routine? routine)
@@ -41,20 +64,44 @@ public sealed class RoutineScheduler
         Finish(routine);
     }
 
+    internal void Stop(RoutineHandle handle)
+    {
+        if (handle.IsRunning) Finish(handle.routine!);
+    }
+
     internal void StopAll(Component owner)
     {
         if (!byOwner.Remove(owner, out var list)) return;
         foreach (var r in list) r.IsRunning = false;
+        list.Clear();
+        idleOwnerLists.Push(list);
+    }
+
+    /// <summary>Takes back a recycled routine that has stopped; called only where it is in no wait list.</summary>
+    void Release(Routine routine)
+    {
+        if (!routine.recycled) return;
+        routine.generation++;
+        routine.body = null!;
+        routine.owner = null!;
+        routine.waitingOn = null;
+        routine.condition = null;
+        idleRoutines.Push(routine);
     }
 
     /// <summary>Resumes the routine's iterator and files it under its next wait.</summary>
     void Advance(Routine routine)
     {
         bool more = world.Guard(routine, static r => r.moved = r.body.MoveNext(), routine.owner, "routine") && routine.moved;
-        if (!routine.IsRunning) return;
+        if (!routine.IsRunning)
+        {
+            Release(routine);
+            return;
+        }
         if (!more)
         {
             Finish(routine);
+            Release(routine);
             return;
         }
         switch (routine.body.Current)
@@ -113,7 +160,11 @@ public sealed class RoutineScheduler
         if (byOwner.TryGetValue(routine.owner, out var list))
         {
             list.Remove(routine);
-            if (list.Count == 0) byOwner.Remove(routine.owner);
+            if (list.Count == 0)
+            {
+                byOwner.Remove(routine.owner);
+                idleOwnerLists.Push(list);
+            }
         }
     }
 
@@ -135,7 +186,11 @@ public sealed class RoutineScheduler
         for (int i = 0; i < n; i++)
         {
             var r = list[i];
-            if (!r.IsRunning) continue;
+            if (!r.IsRunning)
+            {
+                Release(r);
+                continue;
+            }
             if (readyCheck && !IsReady(r))
             {
                 list[w++] = r;
@@ -185,6 +240,22 @@ public sealed class RoutineScheduler
         return call;
     }
 
+    /// <summary>
+    /// Has the once-only <paramref name="call"/> (made with <see cref="After"/>) run after <paramref name="delaySeconds"/>
+    /// from now, whether it is waiting (its time moves), has run or was cancelled, so a delay put off again and again needs
+    /// no new call each time; a refused call stays refused.
+    /// </summary>
+    public void Restart(DelayedCall call, float delaySeconds)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (call.action == null || call.repeat > 0 || !call.owner.Exists()) return;
+        call.due = world.Time.TimeSinceStart + Math.Max(0f, delaySeconds);
+        call.cancelled = false;
+        if (!call.finished) return;
+        call.finished = false;
+        invocations.Add(call);
+    }
+
     internal DelayedCall Invoke(Component owner, string methodName, float delaySeconds, float repeatSeconds)
     {
         var method = NamedOperation.Find(owner.GetType(), methodName);
@@ -227,8 +298,12 @@ public sealed class RoutineScheduler
                 invocations[w++] = call;
                 continue;
             }
+            // A call that runs once is done before it runs, so its action may restart it.
+            bool once = call.repeat <= 0;
+            if (once) call.finished = true;
             world.Guard(call, static c => c.action!(), call.owner, call.name ?? "delayed call");
-            if (call.repeat > 0 && !call.cancelled && call.owner.Exists())
+            if (once) continue;
+            if (!call.cancelled && call.owner.Exists())
             {
                 call.due += call.repeat;
                 invocations[w++] = call;

@@ -247,7 +247,7 @@ public sealed partial class World
         for (int i = 0; i < t.ChildCount; i++) DestroyTree(t.GetChild(i).GameObject);
     }
 
-    internal T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays) where T : EngineObject
+    internal T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays, bool inactive = false) where T : EngineObject
     {
         if (!original.Exists()) throw new ArgumentException("Cannot copy a destroyed object.", nameof(original));
         var source = original switch
@@ -265,6 +265,7 @@ public sealed partial class World
         try
         {
             copy = ObjectCopier.Copy(this, source, out map);
+            if (inactive) copy.activeSelf = false;
             var t = copy.Transform;
             var st = source.Transform;
             if (parent != null) t.SetParent(parent, false);

@@ -80,7 +80,7 @@ public static partial class CurrencyFormatter
     }
 
     /// <summary>A per-frame step truncated toward zero to 32 bits, capped at the largest value; no number gives zero.</summary>
-    static int StepOf(double value)
+    internal static int StepOf(double value)
     {
         if (double.IsNaN(value)) return 0;
         if (value >= int.MaxValue) return int.MaxValue;
@@ -88,14 +88,14 @@ public static partial class CurrencyFormatter
         return (int)value;
     }
 
-    static float FrameTime(UIText? label)
+    internal static float FrameTime(UIText? label)
     {
         var world = label.Exists() ? label!.World : World.CurrentOrNull;
         return world?.Time.DeltaTime ?? 0f;
     }
 
     // The counter's text changes every frame: it is written into the label's own characters, not into a new string.
-    static void ShowCount(UIText? label, ulong value)
+    internal static void ShowCount(UIText? label, ulong value)
     {
         if (!label.Exists()) return;
         Span<char> text = stackalloc char[32];

@@ -25,7 +25,10 @@ public class CurrencySystem : TavoBehaviour
     public ulong startingCurrency = 100;
     ulong totalCurrency;
     Animator? anim;
-    Routine? runningCountUp;
+    // One count runs at a time (a new one cuts the last short), so one body serves them all.
+    [NotCopied] CountUpRoutine? countUp;
+    RoutineHandle runningCountUp;
+    bool countedUp;
 
     public ulong REMAINING_CURRENCY => totalCurrency;
 
@@ -64,7 +67,112 @@ public class CurrencySystem : TavoBehaviour
             IncreaseCurrency(value, animationDuration);
             return;
         }
-        StartRoutine(CollectCurrencyIcon(value, worldSpacePoint, uiParent, animationDuration));
+        // A fly-in per coin: the ones that have landed are armed again rather than made anew.
+        var idle = idleFlyIns ??= new Stack<FlyIn>();
+        var flyIn = idle.Count > 0 ? idle.Pop() : new FlyIn(this, idle);
+        StartRecycledRoutine(flyIn.Arm(value, worldSpacePoint, uiParent, animationDuration));
+    }
+
+    [NotCopied] Stack<FlyIn>? idleFlyIns;
+
+    /// <summary><see cref="CollectCurrencyIcon"/> as a body armed again for each coin; it goes back to its stack when it ends.</summary>
+    sealed class FlyIn(CurrencySystem coins, Stack<FlyIn> idle) : IEnumerator
+    {
+        ulong value;
+        Vector3 worldSpacePoint;
+        Transform? uiParent, target, flyer;
+        GameObject? copy;
+        float animationDuration, last;
+        Vector3 velocity;
+        int state;
+
+        public FlyIn Arm(ulong amount, Vector3 from, Transform? parent, float duration)
+        {
+            value = amount;
+            worldSpacePoint = from;
+            uiParent = parent;
+            animationDuration = duration;
+            state = 0;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    return Begin();
+                case 1:
+                    if (!flyer.Exists() || !target.Exists())
+                    {
+                        // The icon or its copy went with a scene change; the amount is still owed.
+                        if (flyer.Exists()) Destroy(copy);
+                        return Pay();
+                    }
+                    return Fly();
+                default:
+                    coins.StoreFlyer(copy!);
+                    return End();
+            }
+        }
+
+        bool Begin()
+        {
+            var camera = Camera.GetMain(coins.World);
+            var icon = coins.iconImageUI;
+            if (!icon.Exists() || camera == null) return Pay();
+            target = icon!.Transform;
+            var targetPosition = coins.TargetPosition();
+            var screenPoint = camera.WorldToScreenPoint(worldSpacePoint);
+            var start = new Vector3(screenPoint.X, screenPoint.Y, targetPosition.Z);
+            if (!(coins.currencyIconAnimationTime > 0f) || start == targetPosition)
+            {
+                if (!(coins.currencyIconAnimationTime > 0f))
+                    coins.World.Log.Warning($"{coins.CURRENCY_NAME}: the fly-in speed is {coins.currencyIconAnimationTime}; the amount is added without the flight.");
+                return Pay();
+            }
+            copy = coins.TakeFlyer(icon.GameObject, start, uiParent);
+            flyer = copy.Transform;
+            velocity = targetPosition - flyer.Position;
+            last = FarAway;
+            return Fly();
+        }
+
+        bool Fly()
+        {
+            float distance = Vector3.Distance(flyer!.Position, coins.TargetPosition());
+            if (last < distance)
+            {
+                coins.IncreaseCurrency(value, animationDuration);
+                // Shown on this last frame as it passes, put away before the next is drawn.
+                state = 2;
+                return true;
+            }
+            last = distance;
+            flyer.Position += velocity * (coins.World.Time.DeltaTime * coins.currencyIconAnimationTime);
+            state = 1;
+            return true;
+        }
+
+        bool Pay()
+        {
+            coins.IncreaseCurrency(value, animationDuration);
+            return End();
+        }
+
+        bool End()
+        {
+            target = null;
+            flyer = null;
+            copy = null;
+            uiParent = null;
+            idle.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException("Arm the fly-in again instead.");
     }
 
     /// <summary>The fly-in: a copy of the counter's icon moves in a straight line at constant speed and is gone one frame after it passes the counter.</summary>
@@ -152,7 +260,10 @@ public class CurrencySystem : TavoBehaviour
         StoreBalance();
         if (value > 0) GameSounds.PlayOn(World, GameSound.Coin);
         if (IsActiveAndEnabled)
-            runningCountUp = StartRoutine(CurrencyFormatter.CountUpAnimation(start, totalCurrency, currencyUI, animationDuration, null));
+        {
+            countedUp = true;
+            runningCountUp = StartRecycledRoutine((countUp ??= new CountUpRoutine()).Arm(start, totalCurrency, currencyUI, animationDuration));
+        }
         else
             ShowBalance();
     }
@@ -182,9 +293,9 @@ public class CurrencySystem : TavoBehaviour
     /// <summary>Stops a running count-up and puts the label on the balance, so the next change counts from the truth.</summary>
     void CutCountUpShort()
     {
-        if (runningCountUp == null) return;
+        if (!countedUp) return;
         StopRoutine(runningCountUp);
-        runningCountUp = null;
+        countedUp = false;
         ShowBalance();
     }
 

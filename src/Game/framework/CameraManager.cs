@@ -52,8 +52,14 @@ public partial class CameraManager : Behaviour
     public void ShakeDefaultCamera(float duration, float magnitude, bool isCameraLocal)
     {
         var camera = MainCamera();
-        if (camera != null) StartRoutine(ShakeDefaultCam(camera.Transform, duration, magnitude, isCameraLocal));
+        if (camera == null) return;
+        // A shake comes with every painted cell's nudge: the shakes that have ended are armed again rather than made anew.
+        var idle = idleShakes ??= new Stack<CameraShake>();
+        var shake = idle.Count > 0 ? idle.Pop() : new CameraShake(idle);
+        StartRecycledRoutine(shake.Arm(this, camera.Transform, duration, magnitude, isCameraLocal));
     }
+
+    [NotCopied] Stack<CameraShake>? idleShakes;
 
     /// <summary>Puts the main camera under a new parent at its place and shakes that parent; the camera stays its child.</summary>
     public void ShakeParentOfCamera(float duration, float magnitude, bool isCameraLocal)
@@ -91,6 +97,69 @@ public partial class CameraManager : Behaviour
         if (!target.Exists()) yield break;
         if (isCameraLocal) target.LocalPosition = initial;
         else target.Position = initial;
+    }
+
+    /// <summary><see cref="ShakeDefaultCam"/> as a body armed again for each shake; it goes back to its stack when it ends.</summary>
+    sealed class CameraShake(Stack<CameraShake> idle) : IEnumerator
+    {
+        Component? owner;
+        Transform? target;
+        RandomSource? random;
+        Vector3 initial;
+        float duration, magnitude, elapsed;
+        bool local, begun;
+
+        public CameraShake Arm(Component by, Transform shaken, float seconds, float size, bool isCameraLocal)
+        {
+            owner = by;
+            target = shaken;
+            duration = seconds;
+            magnitude = size;
+            local = isCameraLocal;
+            begun = false;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var t = target!;
+            if (!begun)
+            {
+                begun = true;
+                initial = local ? t.LocalPosition : t.Position;
+                elapsed = 0f;
+                random = owner!.World.Random;
+            }
+            if (elapsed <= duration)
+            {
+                elapsed += owner!.World.Time.DeltaTime;
+                var r = random!;
+                var offset = new Vector3(r.Range(-1f, 1f), r.Range(-1f, 1f), r.Range(-1f, 1f)) * magnitude;
+                if (!t.Exists()) return End();
+                if (local) t.LocalPosition = initial + offset;
+                else t.Position = initial + offset;
+                return true;
+            }
+            if (t.Exists())
+            {
+                if (local) t.LocalPosition = initial;
+                else t.Position = initial;
+            }
+            return End();
+        }
+
+        bool End()
+        {
+            owner = null;
+            target = null;
+            random = null;
+            idle.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException("Arm the shake again instead.");
     }
 
     /// <summary>An editor aid; nothing happens while the game runs.</summary>

@@ -164,6 +164,66 @@ public class PoolManager : Behaviour
         for (int i = 0; i < howMany; i++) Hide_N_Store(EngineObject.Instantiate(template));
     }
 
+    /// <summary>
+    /// Makes ready copies of <paramref name="template"/> (switched on once and stored, like <see cref="PrePopulateItem"/>)
+    /// until its tag holds what all the asks of this frame add up to, and keeps that many on return: several throwers of one
+    /// kind ask at a ramp's start, each for what it has in the air at once.
+    /// </summary>
+    public void KeepReady(GameObject? template, int count)
+    {
+        if (!template.Exists() || count <= 0) return;
+        int frame = World.Time.FrameCount;
+        if (frame != readyFrame)
+        {
+            readyFrame = frame;
+            readyAsked.Clear();
+        }
+        int wanted = readyAsked.GetValueOrDefault(template.Tag) + count;
+        readyAsked[template.Tag] = wanted;
+        KeepUpTo(template.Tag, wanted);
+        int missing = wanted - StoredCount(template.Tag);
+        if (missing > 0) PrePopulateItem(template, missing);
+    }
+
+    readonly Dictionary<string, int> readyAsked = new(StringComparer.Ordinal);
+    int readyFrame = -1;
+
+    /// <summary>
+    /// Makes switched-off copies of <paramref name="template"/> until <paramref name="count"/> wait under its tag, for
+    /// objects play needs in a burst and never gives back (gems spilled by breaks): they wake, Awake and all, only when
+    /// handed out, as a new copy would, so the burst makes nothing.
+    /// </summary>
+    /// <remarks>
+    /// They wait in the active scene, not under the pool, so one handed out belongs to the level as a new copy does and
+    /// goes with it; those the level did not use go with it too and are skipped when asked for.
+    /// </remarks>
+    public void MakeAhead(GameObject? template, int count)
+    {
+        if (!template.Exists()) return;
+        CheckTypeExist(template.Tag);
+        askedFor.Add(template.Tag);
+        var queue = poolDictionary[template.Tag];
+        for (int i = queue.Count; i > 0; i--)
+        {
+            var next = queue.Dequeue();
+            if (next.Exists()) queue.Enqueue(next);
+            else stored.Remove(next);
+        }
+        if (queue.Count >= count) return;
+        if (!aheadHolder.Exists()) aheadHolder = new GameObject(World, AheadHolderName).Transform;
+        for (int i = queue.Count; i < count; i++)
+        {
+            var copy = EngineObject.InstantiateInactive(template, aheadHolder);
+            queue.Enqueue(copy);
+            stored.Add(copy);
+        }
+    }
+
+    public const string AheadHolderName = "Pool_Ahead";
+
+    // The active level's holder of copies made ahead; a level load takes it, and the next MakeAhead makes another.
+    [NotCopied] Transform? aheadHolder;
+
     /// <summary>Destroys every object held under the pool, last child first, and forgets all queues.</summary>
     public void ResetPoolManager()
     {

@@ -12,6 +12,9 @@ public class Bullet : TavoBehaviour
     public Collider? collider;
     public BulletData? preservedData;
 
+    // The projectile's own copy of its numbers, refreshed at each launch; the thrower may hand it its own instead.
+    [NotCopied] BulletData? ownData;
+
     /// <summary>The range: the base length plus the permanent and the run's range upgrades.</summary>
     public float Range
     {
@@ -36,7 +39,7 @@ public class Bullet : TavoBehaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        bulletData = preservedData!.ExtractData();
+        bulletData = preservedData!.CopyTo(ownData ??= new BulletData());
         if (collider.Exists()) collider.Enabled = true;
         startingPosition = Transform.Position;
         if (trail.Exists())

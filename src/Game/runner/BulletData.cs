@@ -14,13 +14,17 @@ public class BulletData : Asset
 
     public float BULLER_CURRENT_DAMAGE => bulletDefaultDamage + bulletAdditionalDamage;
 
-    public BulletData ExtractData() => new()
+    public BulletData ExtractData() => CopyTo(new BulletData());
+
+    /// <summary>Writes these numbers over <paramref name="target"/>'s and returns it: a projectile taken from the pool refreshes its own copy instead of making one per throw.</summary>
+    public BulletData CopyTo(BulletData target)
     {
-        Name = Name,
-        bulletSpeed = bulletSpeed,
-        travelLength = travelLength,
-        bulletDefaultDamage = bulletDefaultDamage,
-        bulletAdditionalDamage = bulletAdditionalDamage,
-        onHitParticle = onHitParticle,
-    };
+        target.Name = Name;
+        target.bulletSpeed = bulletSpeed;
+        target.travelLength = travelLength;
+        target.bulletDefaultDamage = bulletDefaultDamage;
+        target.bulletAdditionalDamage = bulletAdditionalDamage;
+        target.onHitParticle = onHitParticle;
+        return target;
+    }
 }

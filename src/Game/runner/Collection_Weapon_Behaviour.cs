@@ -25,6 +25,9 @@ public class Collection_Weapon_Behaviour : TavoBehaviour
     public Transform? playerVFX;
     public GameObject? fakeAxe;
 
+    /// <summary>Whether the run's and each ramp's start make this weapon's projectiles ready in the pool ahead of its throws.</summary>
+    public bool makeProjectilesReady = true;
+
     float RuntimeSpeed => gameplayData?.additionalBulletRuntimeSpeed ?? 0f;
 
     protected override void Awake()
@@ -57,9 +60,48 @@ public class Collection_Weapon_Behaviour : TavoBehaviour
         SetCoolDown(1f / (weaponData!.fireRate + RuntimeSpeed));
     }
 
-    public override void OnRampStart(Ramp ramp) => ResetCoolDown();
+    public override void OnRampStart(Ramp ramp)
+    {
+        ResetCoolDown();
+        KeepProjectilesReady();
+    }
 
-    public override void OnGameStart() => ResetCoolDown();
+    /// <summary>
+    /// As the run and each ramp start, the pool makes ready as many projectiles as this weapon has in the air at once at the current
+    /// range and cadence (and one more), so throws during the run make none.
+    /// </summary>
+    void KeepProjectilesReady()
+    {
+        // A run's start and its first ramp's may come in one frame: the weapon asks once.
+        int frame = World.Time.FrameCount;
+        if (!makeProjectilesReady || frame == readyAskedFrame) return;
+        readyAskedFrame = frame;
+        var template = weaponData?.bulletPrefab;
+        var pool = TavoTools?.poolManager;
+        if (!template.Exists() || !pool.Exists() || bulletData == null || !(bulletData.bulletSpeed > 0f)) return;
+        var bullet = template!.GetComponent<Bullet>();
+        float range = bulletData.travelLength;
+        if (gameplayData != null)
+            range += gameplayData.defaulBulletRangeIncrease * (gameplayData.permanentBulletRangeUpgrades + gameplayData.additionalBulletRuntimeRange);
+        float rate = weaponData!.fireRate + RuntimeSpeed;
+        if (bullet == null || !float.IsFinite(range) || !float.IsFinite(rate) || rate <= 0f) return;
+        int perThrow = 0;
+        foreach (var point in bulletSpawnPoints)
+            if (point.Exists()) perThrow++;
+        double inAir = Math.Ceiling(range / bulletData.bulletSpeed * rate) + 1;
+        if (inAir * perThrow <= MaxReadyProjectiles) pool!.KeepReady(template, (int)inAir * perThrow);
+    }
+
+    int readyAskedFrame = -1;
+
+    /// <summary>More than this many in the air at once means odd numbers, not a weapon; the pool then grows as it goes.</summary>
+    const int MaxReadyProjectiles = 64;
+
+    public override void OnGameStart()
+    {
+        ResetCoolDown();
+        KeepProjectilesReady();
+    }
 
     void ResetCoolDown() => SetCoolDown(1f / (weaponData!.fireRateMinimizer * weaponData.fireRate + RuntimeSpeed));
 

@@ -109,25 +109,130 @@ public partial class Collector : TavoBehaviour
     {
         if (!gem.Exists()) return;
         GameSounds.PlayOn(World, GameSound.Gem);
-        StartRoutine(Throw_To_Conveyor_Belt(gem));
+        // A ride per touched gem: rides that have reached the jar are armed again rather than made anew.
+        var idle = idleRides ??= new Stack<BeltRide>();
+        var ride = idle.Count > 0 ? idle.Pop() : new BeltRide(this, idle);
+        StartRecycledRoutine(ride.Arm(gem));
     }
 
-    IEnumerator Throw_To_Conveyor_Belt(Transform gem)
+    [NotCopied] Stack<BeltRide>? idleRides;
+
+    static readonly WaitSeconds BeltHold = new(0.1f);
+
+    /// <summary>
+    /// A touched gem's way to the jar as one reusable body with its callbacks made once: a frame later it hops onto the
+    /// belt (the routine holds 0.1 s more), then slides to the jar. It goes back to its stack when both its routine has
+    /// ended and its gem has reached the jar (or is gone).
+    /// </summary>
+    sealed class BeltRide : IEnumerator
     {
-        yield return null;
-        if (!gem.Exists()) yield break;
-        Tweens.Kill(gem);
-        var onBelt = new Vector3(Transform.Position.X - BeltSideOffset, 0f, gem.Position.Z + BeltJumpAhead);
-        gem.TweenJump(onBelt, BeltJumpPower, 1, BeltJumpTime).OnComplete(() => SlideToJar(gem));
-        yield return new WaitSeconds(0.1f);
+        readonly Collector collector;
+        readonly Stack<BeltRide> idle;
+        readonly Action slide, arrive;
+        Transform? gem;
+        int state;
+        bool routineDone, rideDone;
+
+        public BeltRide(Collector collector, Stack<BeltRide> idle)
+        {
+            this.collector = collector;
+            this.idle = idle;
+            slide = Slide;
+            arrive = Arrive;
+        }
+
+        public BeltRide Arm(Transform target)
+        {
+            gem = target;
+            state = 0;
+            routineDone = rideDone = false;
+            return this;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (state++)
+            {
+                case 0:
+                    Current = null;
+                    return true;
+                case 1:
+                    var g = gem;
+                    if (!g.Exists())
+                    {
+                        rideDone = true;
+                        return EndRoutine();
+                    }
+                    Tweens.Kill(g!);
+                    var onBelt = new Vector3(collector.Transform.Position.X - BeltSideOffset, 0f, g!.Position.Z + BeltJumpAhead);
+                    g.TweenJump(onBelt, BeltJumpPower, 1, BeltJumpTime).OnComplete(slide);
+                    Current = BeltHold;
+                    return true;
+                default:
+                    return EndRoutine();
+            }
+        }
+
+        void Slide()
+        {
+            if (!gem.Exists())
+            {
+                Done();
+                return;
+            }
+            if (!collector.SlideToJar(gem!, arrive)) Done();
+        }
+
+        void Arrive()
+        {
+            var g = gem!;
+            Done();
+            collector.ArriveAtJar(g);
+        }
+
+        bool EndRoutine()
+        {
+            Current = null;
+            routineDone = true;
+            if (rideDone) Release();
+            return false;
+        }
+
+        void Done()
+        {
+            rideDone = true;
+            if (routineDone) Release();
+        }
+
+        void Release()
+        {
+            gem = null;
+            idle.Push(this);
+        }
+
+        public void Reset() => throw new NotSupportedException("Arm the ride again instead.");
     }
 
-    void SlideToJar(Transform gem)
+    // Every gem that lands updates the label: it is written into the label's own characters, as LevelFormat reads.
+    static void ShowLevel(UIText label, int level)
     {
-        if (!gem.Exists()) return;
+        const string prefix = "Gun Lvl ";
+        Span<char> text = stackalloc char[prefix.Length + 11];
+        prefix.CopyTo(text);
+        level.TryFormat(text[prefix.Length..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        label.SetText(text[..(prefix.Length + written)]);
+    }
+
+    /// <summary>Slides <paramref name="gem"/> along the belt to the jar, then calls <paramref name="arrived"/>; false when the gem is gone.</summary>
+    bool SlideToJar(Transform gem, Action arrived)
+    {
+        if (!gem.Exists()) return false;
         var destination = destinationPoint.Exists() ? destinationPoint.Position : Transform.Position;
         float time = Vector3.Distance(gem.Position, destination) / SlideSpeed;
-        gem.TweenMove(destination + new Vector3(0f, 0f, -SlideStopShort), time).SetEase(Ease.Linear).OnComplete(() => ArriveAtJar(gem));
+        gem.TweenMove(destination + new Vector3(0f, 0f, -SlideStopShort), time).SetEase(Ease.Linear).OnComplete(arrived);
+        return true;
     }
 
     void ArriveAtJar(Transform gem)
@@ -142,7 +247,7 @@ public partial class Collector : TavoBehaviour
             fillImage.FillAmount = FillFor(level);
             fillImage.GameObject.Transform.Parent?.GameObject.SetActive(level < BarHiddenFromLevel);
         }
-        if (levelText != null) levelText.Text = string.Format(LevelFormat, level);
+        if (levelText != null) ShowLevel(levelText, level);
         int gunIndex = Math.Clamp(level - 1, 0, Math.Max(0, executionGunUnlockData.Count - 1));
         if (gunIndex != weaponIndex) Re_Create_Ramp_Execution_Gun_Icon(gunIndex);
     }

@@ -53,8 +53,9 @@ public class Destination_Jar : Behaviour
             gems.RemoveAt(0);
             if (gem.Exists()) Drop(gem);
             if (anim.Exists()) anim.SetBool(OpenParameter, true);
-            CancelInvoke(nameof(Close_Jar));
-            Invoke(nameof(Close_Jar), CloseDelay);
+            // The lid's closing is put off at every drop: one delayed call, moved each time.
+            if (closing == null) closing = World.Routines.After(this, CloseDelay, Close_Jar);
+            else World.Routines.Restart(closing, CloseDelay);
         }
         else
         {
@@ -86,6 +87,13 @@ public class Destination_Jar : Behaviour
         }
     }
 
+    void Falls(Rigidbody body)
+    {
+        falling.Add(body);
+        fallenFor.Add(0f);
+        stillFor.Add(0f);
+    }
+
     void Forget(int i)
     {
         falling.RemoveAt(i);
@@ -103,12 +111,41 @@ public class Destination_Jar : Behaviour
             collider.SharedMesh = shape;
         }
         var target = gemDropPoint.Exists() ? gemDropPoint.Position : Transform.Position;
-        gem.TweenJump(target, DropJumpPower, 1, DropTime).SetEase(Ease.Linear).OnComplete(() =>
+        var idle = idleLandings ??= new Stack<Landing>();
+        var landing = idle.Count > 0 ? idle.Pop() : new Landing(this, idle);
+        gem.TweenJump(target, DropJumpPower, 1, DropTime).SetEase(Ease.Linear).OnComplete(landing.Arm(gem));
+    }
+
+    [NotCopied] DelayedCall? closing;
+    [NotCopied] Stack<Landing>? idleLandings;
+
+    /// <summary>A gem's landing in the jar, where it gets its body; made once and armed again for each drop.</summary>
+    sealed class Landing
+    {
+        readonly Destination_Jar jar;
+        readonly Stack<Landing> idle;
+        readonly Action landed;
+        Transform? gem;
+
+        public Landing(Destination_Jar jar, Stack<Landing> idle)
         {
-            if (!gem.Exists() || gem.GameObject.GetComponent<Rigidbody>() != null) return;
-            falling.Add(gem.GameObject.AddComponent<Rigidbody>());
-            fallenFor.Add(0f);
-            stillFor.Add(0f);
-        });
+            this.jar = jar;
+            this.idle = idle;
+            landed = Land;
+        }
+
+        public Action Arm(Transform target)
+        {
+            gem = target;
+            return landed;
+        }
+
+        void Land()
+        {
+            var g = gem;
+            gem = null;
+            idle.Push(this);
+            if (g.Exists() && g!.GameObject.GetComponent<Rigidbody>() == null) jar.Falls(g.GameObject.AddComponent<Rigidbody>());
+        }
     }
 }

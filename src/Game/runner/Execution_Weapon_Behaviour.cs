@@ -51,6 +51,7 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
         if (incomePrefab.Exists() && TavoTools?.poolManager is { } pool && pool.Exists()) pool.KeepUpTo(incomePrefab.Tag, 2 * rowMultiplyer);
         var ramp = (gameManager as GameManager)?.currentActiveRamp;
         ReservePuffs(ramp);
+        ReserveLabels(ramp);
         if (!canvas.Exists()) return;
         canvas.SetParent(null, true);
         if (ramp.Exists()) canvas.Position = ramp.Get_End_Position();
@@ -60,6 +61,22 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
     {
         base.OnRampStart(ramp);
         ReservePuffs(ramp);
+        ReserveLabels(ramp);
+    }
+
+    /// <summary>On the execution ramp the pool holds two rows' worth of income labels before the first cell pays, so none is made during the sweep.</summary>
+    void ReserveLabels(Ramp? ramp)
+    {
+        if (!ramp.Exists() || ramp!.rampType != RampType.EXECUTION || !incomePrefab.Exists()) return;
+        var pool = TavoTools?.poolManager;
+        if (!pool.Exists()) return;
+        // Made and stored at once: their first switch-on (a label's costliest) is over before the sweep begins.
+        int missing = 2 * rowMultiplyer - pool!.StoredCount(incomePrefab!.Tag);
+        if (missing <= 0) return;
+        pool.PrePopulateItem(incomePrefab, missing);
+        // Their fade is looked up now too (the text's rest pose is the template's either way).
+        foreach (var label in pool.poolDictionary[incomePrefab.Tag])
+            if (label.Exists()) label.GetComponentInChildren<Animator>(true)?.Prepare();
     }
 
     /// <summary>Every revealed cell puffs: on the execution ramp the effects keep two rows' worth of particle arrays ready.</summary>

@@ -48,6 +48,59 @@ public class AnimatorAllocationTests
         Assert.True(EventReceiverWithoutLog.Pings > 0);
     }
 
+    [Fact]
+    public void An_animator_prepared_ahead_poses_its_first_frames_without_allocating_and_as_an_unprepared_one_does()
+    {
+        using var w = new TweenWorld();
+        var c = new AnimatorController("Label")
+            .AddState("Fade", new AnimationClip("Fade")
+                .Scale("Text", (0f, new Vector3(0.6f)), (0.1f, Vector3.One))
+                .Position("Text", (0f, Vector3.Zero), (0.5f, Vector3.UnitY)))
+            .SetDefaultState("Fade");
+        Animator Make(string name, bool active)
+        {
+            var root = w.Object(name);
+            w.Child(root, "Text", new Vector3(0f, 0f, 2f));
+            if (!active) root.GameObject.SetActive(false);
+            var animator = root.GameObject.AddComponent<Animator>();
+            animator.Controller = c;
+            return animator;
+        }
+        // Enough live animators that the system's list has room for those switched on below.
+        for (int i = 0; i < 12; i++) Make("Warm" + i, true);
+        var prepared = new Animator[SteadyAllocation.Windows];
+        var plain = new Animator[SteadyAllocation.Windows];
+        for (int i = 0; i < prepared.Length; i++)
+        {
+            prepared[i] = Make("Prepared" + i, false);
+            prepared[i].Prepare();
+            plain[i] = Make("Plain" + i, false);
+        }
+        var system = AnimatorSystem.Of(w.World);
+        system.Advance(TweenWorld.Frame, TweenWorld.Frame);
+
+        void FirstFrames(Animator animator)
+        {
+            animator.GameObject.SetActive(true);
+            for (int f = 0; f < 3; f++) system.Advance(TweenWorld.Frame, TweenWorld.Frame);
+        }
+        SteadyAllocation.AssertNone(prepared.Length, i => FirstFrames(prepared[i]));
+        Assert.True(SteadyAllocation.Least(plain.Length, i => FirstFrames(plain[i])) > 0);
+
+        // Switched on together, a prepared and an unprepared one pose alike.
+        var early = Make("Early", false);
+        early.Prepare();
+        var late = Make("Late", false);
+        early.GameObject.SetActive(true);
+        late.GameObject.SetActive(true);
+        for (int f = 0; f < 4; f++) system.Advance(TweenWorld.Frame, TweenWorld.Frame);
+        var a = early.Transform.Find("Text")!;
+        var b = late.Transform.Find("Text")!;
+        Assert.Equal(b.LocalScale, a.LocalScale);
+        Assert.Equal(b.LocalPosition, a.LocalPosition);
+        Assert.NotEqual(new Vector3(0f, 0f, 2f), a.LocalPosition);
+    }
+
     sealed class EventReceiverWithoutLog : Behaviour
     {
         public static int Pings;

@@ -207,4 +207,61 @@ public class StoneAndBoxTests
             Assert.InRange(new Vector2(landed.X - before[i].X, landed.Z - before[i].Z).Length(), 0f, 0.2501f);
         }
     }
+
+    /// <summary>
+    /// Breaks a stone on a ramp that has started (during play, or as the run's first ramp at the launch) and notes where
+    /// its gems land; without <paramref name="ahead"/> the gems made ahead are thrown away first, so the break makes new ones.
+    /// </summary>
+    static (Vector3[] Landed, bool HandedOutAhead) BreakOnStartedRamp(bool ahead, bool launched)
+    {
+        using var game = CourseWorld.Create(seed: 33);
+        var ramp = new GameObject(game.World, "Ramp").AddComponent<Ramp>();
+        ramp.rampType = RampType.TREASURE;
+        var stone = CourseWorld.Place(game, CourseContent.Stone, new Vector3(0, 0, 6));
+        stone.Transform.SetParent(ramp.Transform, true);
+        var rampObject = stone.GetComponent<RampObject>()!;
+        var manager = game.Manager<GameManager>();
+        var pool = game.Hub.poolManager!;
+        if (launched)
+        {
+            // The run's first ramp starts at the launch, before play: its gems are made when play begins.
+            manager.StartRamp(ramp);
+            Assert.Equal(0, pool.StoredCount(CourseContent.Gem));
+            manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
+            game.Step();
+        }
+        else
+        {
+            manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
+            game.Step();
+            manager.StartRamp(ramp);
+        }
+        var made = pool.poolDictionary[CourseContent.Gem].ToArray();
+        Assert.Equal(rampObject.outputData.count, made.Length);
+        Assert.All(made, go => Assert.False(go.ActiveInHierarchy));
+        if (!ahead)
+            foreach (var go in made) EngineObject.DestroyImmediate(go);
+
+        rampObject.Hit_Object(100);
+        bool handedOutAhead = Array.IndexOf(made, rampObject.outputObject) >= 0;
+        game.Wait(2f);
+        var gems = CourseWorld.Active<Collectible_Gem>(game);
+        Assert.Equal(rampObject.outputData.count, gems.Count);
+        var landed = new Vector3[gems.Count];
+        for (int i = 0; i < gems.Count; i++) landed[i] = gems[i].Transform.Position;
+        return (landed, handedOutAhead);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_started_ramp_makes_its_stones_gems_ahead_and_they_spill_exactly_as_new_ones_would(bool launched)
+    {
+        var (madeNew, fromNew) = BreakOnStartedRamp(ahead: false, launched);
+        var (madeAhead, fromAhead) = BreakOnStartedRamp(ahead: true, launched);
+        Assert.False(fromNew);
+        Assert.True(fromAhead);
+        Assert.Equal(madeNew, madeAhead);
+        Assert.True(madeAhead.Length > 1 && madeAhead[0] != madeAhead[1]);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Com.Tavoline.Utility;
 using Ramplight.Engine;
 using Ramplight.Game.Tests.TestSupport;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Economy;
 
@@ -135,6 +136,27 @@ public class CurrencySystemTests
     }
 
     [Fact]
+    public void Incomes_that_cut_each_other_short_every_frame_count_up_without_allocating()
+    {
+        using var game = PlayScene(StoreWithBalance(0));
+        var coins = Coins(game);
+        // The execution ramp pays a cell's income every few frames, each count-up cut short by the next.
+        void Pay(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (i % 2 == 0) coins.IncreaseCurrency(3, 0.5f);
+                game.Step();
+            }
+        }
+        Pay(40);
+        SteadyAllocation.AssertNone(() => Pay(20));
+        game.Wait(1f);
+        Assert.Equal(3UL * (20 + 4 * 10), coins.REMAINING_CURRENCY);
+        Assert.Equal("180", Label(game));
+    }
+
+    [Fact]
     public void A_deduction_shows_the_new_balance_at_once()
     {
         using var game = PlayScene(StoreWithBalance(1_050));
@@ -205,6 +227,30 @@ public class CurrencySystemTests
         Assert.Equal(13, frames);
         Assert.Equal(40UL, coins.REMAINING_CURRENCY);
         game.Step();
+        Assert.Equal(1, IconCount(game));
+    }
+
+    [Fact]
+    public void Coins_flying_in_while_others_are_on_the_way_allocate_nothing_once_warm()
+    {
+        using var game = PlayScene(StoreWithBalance(0));
+        var coins = Coins(game);
+        var canvas = game.World.FindFirst<Canvas>()!.Transform;
+        var point = LeftOfIcon(game, coins, 400f);
+        // A coin every fourth frame, each some thirteen frames on the way: three or four fly at once.
+        void Collect(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (i % 4 == 0) coins.AddCurrency(2, point, canvas, 0.5f);
+                game.Step();
+            }
+        }
+        Collect(80);
+        SteadyAllocation.AssertNone(() => Collect(40));
+        game.Wait(1.5f);
+        Assert.Equal(2UL * (20 + 4 * 10), coins.REMAINING_CURRENCY);
+        Assert.Equal("120", Label(game));
         Assert.Equal(1, IconCount(game));
     }
 

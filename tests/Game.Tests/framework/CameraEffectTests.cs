@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ramplight.Engine;
 using Ramplight.Game.Tests.TestSupport;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Framework;
 
@@ -73,6 +74,62 @@ public class CameraEffectTests
         Assert.Same(parent, camera.Transform.Parent);
         Assert.Equal(new Vector3(0, 5, -4), parent.Position);
         Assert.True(Vector3.Distance(new Vector3(0, 5, -4), camera.Transform.Position) < 1e-5f);
+    }
+
+    static GameWorld NudgedScene() => GameWorldBuilder.Create().WithHub().WithSeed(7)
+        .WithScene("Play", w => SceneContent.MainCamera(w, new Vector3(0, 5, -4)))
+        .Build();
+
+    /// <summary>Overlapping nudges, one every third frame, each 0.15 s long.</summary>
+    static List<Vector3> Nudge(GameWorld game, Action<Transform> shake, int frames)
+    {
+        var camera = Camera.GetMain(game.World)!.Transform;
+        var path = new List<Vector3>();
+        for (int i = 0; i < frames; i++)
+        {
+            if (i % 3 == 0 && i < frames - 20) shake(camera);
+            game.Step();
+            path.Add(camera.LocalPosition);
+        }
+        return path;
+    }
+
+    [Fact]
+    public void A_reused_shake_moves_the_camera_exactly_as_a_fresh_shake_routine_does()
+    {
+        List<Vector3> expected, actual;
+        // One world at a time: the hub is the latest world's.
+        using (var fresh = NudgedScene())
+        {
+            var cameras = fresh.Hub.cameraManager!;
+            expected = Nudge(fresh, t => cameras.StartRoutine(cameras.ShakeDefaultCam(t, 0.15f, 0.02f, true)), 60);
+        }
+        using (var reused = NudgedScene())
+        {
+            var cameras = reused.Hub.cameraManager!;
+            actual = Nudge(reused, _ => cameras.ShakeDefaultCamera(0.15f, 0.02f, true), 60);
+        }
+        Assert.Equal(expected, actual);
+        Assert.NotEqual(expected[0], expected[10]);
+    }
+
+    [Fact]
+    public void Nudging_the_camera_every_few_frames_allocates_nothing_once_warm()
+    {
+        using var game = NudgedScene();
+        var cameras = game.Hub.cameraManager!;
+        var camera = Camera.GetMain(game.World)!.Transform;
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (i % 3 == 0) cameras.ShakeDefaultCamera(0.15f, 0.02f, true);
+                game.Step();
+            }
+        }
+        Frames(60);
+        SteadyAllocation.AssertNone(() => Frames(30));
+        Assert.NotEqual(new Vector3(0, 5, -4), camera.LocalPosition);
     }
 
     [Fact]

@@ -223,4 +223,52 @@ public class PoolTests
         var again = pool.Instantiate(axe, Vector3.Zero, Quaternion.Identity)!;
         Assert.DoesNotContain(again, oldAxes);
     }
+
+    /// <summary>Counts its wake-ups, so a test sees whether a copy made ahead ran any hook before it was handed out.</summary>
+    public sealed class Waking : Behaviour
+    {
+        public int Awakes, Enables;
+
+        protected override void Awake() => Awakes++;
+
+        protected override void OnEnable() => Enables++;
+    }
+
+    [Fact]
+    public void Copies_made_ahead_wake_only_when_handed_out_and_belong_to_the_level_that_made_them()
+    {
+        var game = GameWorldBuilder.Create().WithHub().WithScenes(2).Build();
+        using var _ = game;
+        var pool = game.Hub.poolManager!;
+        game.World.Templates.Register("Gem", w =>
+        {
+            var go = new GameObject(w, "Gem") { Tag = "Gem" };
+            go.AddComponent<Waking>();
+            return go;
+        });
+        var gem = game.World.Templates.Load("Gem")!;
+        pool.MakeAhead(gem, 3);
+        pool.MakeAhead(gem, 2);
+        var ahead = pool.poolDictionary["Gem"].ToArray();
+        Assert.Equal(3, ahead.Length);
+        Assert.All(ahead, go => Assert.Equal((0, 0), (go.GetComponent<Waking>()!.Awakes, go.GetComponent<Waking>()!.Enables)));
+        game.Step();
+        Assert.All(ahead, go => Assert.False(go.ActiveInHierarchy));
+
+        var handed = pool.Instantiate(gem, new Vector3(1, 0, 2), Quaternion.Identity)!;
+        Assert.Same(ahead[0], handed);
+        Assert.Equal((1, 1), (handed.GetComponent<Waking>()!.Awakes, handed.GetComponent<Waking>()!.Enables));
+        Assert.Null(handed.Transform.Parent);
+        Assert.Same(game.World.ActiveScene, handed.Scene);
+
+        // The level goes, and with it the copy it was handed and the ones it did not use.
+        game.World.Scenes.Load(1);
+        game.Step(2);
+        Assert.All(ahead, go => Assert.False(go.Exists()));
+        pool.MakeAhead(gem, 2);
+        Assert.Equal(2, pool.StoredCount("Gem"));
+        var next = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity)!;
+        Assert.DoesNotContain(next, ahead);
+        Assert.Equal((1, 1), (next.GetComponent<Waking>()!.Awakes, next.GetComponent<Waking>()!.Enables));
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ramplight.Engine;
 using Ramplight.Game.Tests.Course;
 using Ramplight.Game.Tests.TestSupport;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Runner;
 
@@ -56,6 +57,41 @@ public class CollectorTests
 
     static GameObject Gem(GameWorld game, Vector3 at) =>
         game.Hub.poolManager!.Instantiate(game.World.Templates.Load(CourseContent.Gem)!, at, Quaternion.Identity);
+
+    [Fact]
+    public void Gems_riding_the_belt_one_after_another_allocate_nothing_once_warm()
+    {
+        using var game = CourseWorld.Create();
+        var (collection, execution) = Course(game);
+        var collector = collection.rampCollector!;
+        Thresholds(collector, 1000);
+        game.Step();
+        // The jar adds its own parts to each new gem; without it the rides themselves are what is measured.
+        collector.destination_Jar = null;
+        var gems = new Transform[6];
+        for (int i = 0; i < gems.Length; i++) gems[i] = Gem(game, new Vector3(0, 0, 2 + i)).Transform;
+        int next = 0, collected = 0;
+        // A gem every fifteen frames, each some ninety on its way: about six ride at once, each gem again once it has landed.
+        void Collect(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (i % 15 == 0)
+                {
+                    var gem = gems[next++ % gems.Length];
+                    gem.Position = new Vector3(0, 0, 2 + next % 5);
+                    collector.OnGemCollect(gem);
+                    collected++;
+                }
+                game.Step();
+            }
+        }
+        Collect(240);
+        SteadyAllocation.AssertNone(() => Collect(60));
+        game.Wait(2f);
+        Assert.Equal(collected, execution.ramp_Data!.collectiblesCount);
+        Assert.Equal("Gun Lvl 0", collector.levelText!.Text);
+    }
 
     [Fact]
     public void Gems_hop_onto_the_belt_slide_to_the_jar_fill_the_bar_and_swap_the_gun_icon_at_a_new_level()

@@ -292,12 +292,19 @@ public class ExecutionWeaponTests
         Assert.Equal(coin + new Vector3(0f, 0f, 1f), label.Transform.Position);
         Assert.Same(run.Gun.canvas, label.Transform.Parent);
 
+        var pool = run.Game.Hub.poolManager!;
+        string tag = label.GameObject.Tag;
         run.Game.Wait(ExecutionContent.LabelLife + 0.1f);
         Assert.False(label.GameObject.ActiveSelf);
-        Assert.Equal(1, run.Game.Hub.poolManager!.StoredCount(label.GameObject.Tag));
+        Assert.Same(pool.Transform, label.Transform.Parent);
+        Assert.Contains(label.GameObject, pool.poolDictionary[tag]);
+
+        // The next income shows one of the labels waiting in the pool (those made ahead for the ramp come first).
+        var stored = pool.poolDictionary[tag].ToArray();
         run.Manager.Income(coin, 2.5f);
-        Assert.True(label.GameObject.ActiveSelf);
-        Assert.Equal("+2.5", label.incomeText.Text);
+        Assert.Equal(stored.Length - 1, pool.StoredCount(tag));
+        var shown = Assert.Single(run.Gun.canvas!.GetComponentsInChildren<IncomeVFX>(), l => l.incomeText!.Text == "+2.5");
+        Assert.Contains(shown.GameObject, stored);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ramplight.Engine;
 using Ramplight.Game.Tests.TestSupport;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Runner;
 
@@ -33,7 +34,7 @@ public class ThrowingWeaponTests
     }
 
     /// <summary>A figure paired with the level-1 throwing weapon at the origin, a ramp ending at z = 20 and a ramp object at z = 5 (moved away unless asked).</summary>
-    static Run Pair(float fireRate = 1f, float minimizer = 1f, float runtimeSpeed = 0f, bool targetInPath = false, bool play = true, bool throwing = true)
+    static Run Pair(float fireRate = 1f, float minimizer = 1f, float runtimeSpeed = 0f, bool targetInPath = false, bool play = true, bool throwing = true, bool ready = false)
     {
         Ramp? ramp = null;
         RampObject? target = null;
@@ -62,6 +63,8 @@ public class ThrowingWeaponTests
         var weapon = weaponObject.GetComponent<Collection_Weapon_Behaviour>()!;
         weapon.weaponData!.fireRate = fireRate;
         weapon.weaponData.fireRateMinimizer = minimizer;
+        // The pool starts empty unless a test is about the projectiles made ready ahead.
+        weapon.makeProjectilesReady = ready;
         weapon.Set_PlayerVFX(figure.Transform);
         if (play)
         {
@@ -194,6 +197,55 @@ public class ThrowingWeaponTests
         Assert.Same(bullet, run.Flying()[0]);
         Assert.Equal(0, run.Stored);
         Assert.Equal(bullet.Transform.Position, bullet.startingPosition);
+    }
+
+    [Fact]
+    public void Throws_that_fly_their_range_and_come_back_to_the_pool_allocate_nothing_once_warm()
+    {
+        using var run = Pair(throwing: false);
+        run.Weapon.bulletData!.travelLength = 2f;
+        run.Weapon.bulletData.bulletSpeed = 8f;
+        run.Ramp.endingPoint!.Transform.Position = new Vector3(0f, 0f, 100f);
+        // A throw every eight frames, each some sixteen frames in flight: two or three fly at once.
+        void Throw(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (i % 8 == 0) run.Weapon.Fire();
+                run.Game.Step();
+            }
+        }
+        Throw(64);
+        SteadyAllocation.AssertNone(() => Throw(32));
+        var flying = run.Flying();
+        Assert.NotEmpty(flying);
+        Assert.All(flying, b => Assert.Equal(2f, b.Range));
+    }
+
+    [Theory]
+    [InlineData(8f, 8f, 1f, 2)]
+    [InlineData(8f, 4f, 1.5f, 4)]
+    [InlineData(2f, 12f, 1f, 2)]
+    public void A_ramp_start_makes_ready_what_the_weapon_has_in_the_air_at_once_and_throws_take_those(float length, float speed, float rate, int ready)
+    {
+        using var run = Pair(fireRate: rate, throwing: false, ready: true);
+        run.Weapon.bulletData!.travelLength = length;
+        run.Weapon.bulletData.bulletSpeed = speed;
+        run.Ramp.endingPoint!.Transform.Position = new Vector3(0f, 0f, 100f);
+        run.Game.Step();
+        run.Manager.StartRamp(run.Ramp);
+        Assert.Equal(ready, run.Stored);
+        var made = run.Game.Hub.poolManager!.poolDictionary[run.AxeTag].ToArray();
+        Assert.All(made, axe => Assert.False(axe.ActiveSelf));
+
+        // Throws at the weapon's cadence for a while: every projectile in the air is one of those made ready.
+        int cadence = (int)MathF.Ceiling(1f / rate / Step);
+        for (int i = 0; i < 6 * cadence; i++)
+        {
+            if (i % cadence == 0) run.Weapon.Fire();
+            run.Game.Step();
+            Assert.All(run.Flying(), b => Assert.Contains(b.GameObject, made));
+        }
     }
 
     [Fact]

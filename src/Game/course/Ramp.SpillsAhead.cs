@@ -1,0 +1,46 @@
+using Com.Tavoline.Utility;
+using Ramplight.Engine;
+
+namespace Ramplight.Game;
+
+public partial class Ramp
+{
+    // Reused at each start of this ramp: its obstacles, and how many copies of each spill their breaks make.
+    [NotCopied] List<RampObject>? spillers;
+    [NotCopied] Dictionary<GameObject, int>? spills;
+
+    public override void OnRampStart(Ramp ramp)
+    {
+        base.OnRampStart(ramp);
+        // The first ramp starts as the run is launched from the board; its gems are made when play begins, a frame on.
+        if (ReferenceEquals(ramp, this) && gameState == GameState.GAME_PLAY_STARTED) MakeSpillsAhead();
+    }
+
+    public override void OnGameStart()
+    {
+        base.OnGameStart();
+        if (ReferenceEquals((gameManager as GameManager)?.currentActiveRamp, this)) MakeSpillsAhead();
+    }
+
+    /// <summary>
+    /// The gems of this ramp's breaks are made (switched off) in the pool as the ramp starts, so a break during the run
+    /// hands out copies instead of making them; they stay with the runner's jar, so the pool never gets them back.
+    /// </summary>
+    void MakeSpillsAhead()
+    {
+        var pool = TavoTools.IsLiveIn(World) ? TavoTools.Instance!.poolManager : null;
+        if (!pool.Exists()) return;
+        spillers ??= new List<RampObject>();
+        spills ??= new Dictionary<GameObject, int>(ReferenceEqualityComparer.Instance);
+        GameObject.GetComponentsInChildren(spillers, includeInactive: true);
+        foreach (var spiller in spillers)
+        {
+            var data = spiller.outputData;
+            if (spiller.IS_BROKEN || data == null || !data.output.Exists() || data.count <= 0) continue;
+            spills[data.output!] = spills.GetValueOrDefault(data.output!) + data.count;
+        }
+        foreach (var (template, count) in spills) pool!.MakeAhead(template, count);
+        spillers.Clear();
+        spills.Clear();
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using Ramplight.TestSupport;
+
+namespace Ramplight.Engine.Tests.Core;
+
+public class RecycledRoutineTests
+{
+    /// <summary>A body that can be armed again for a number of resumes: notes the frame of each, and can stop its own run on a chosen one.</summary>
+    public sealed class Ticks : IEnumerator
+    {
+        public readonly List<int> Resumed = new();
+        public Behaviour? Owner;
+        public RoutineHandle Handle;
+        public int StopItselfAt = -1;
+        int left, step;
+
+        public Ticks Arm(int frames)
+        {
+            left = frames;
+            step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (step++ > 0) Resumed.Add(Owner!.World.Time.FrameCount);
+            if (step - 1 == StopItselfAt) Owner!.StopRoutine(Handle);
+            return left-- > 0;
+        }
+
+        public object? Current => null;
+
+        public void Reset() { }
+    }
+
+    public sealed class Runner : Behaviour { }
+
+    static (TestWorld, Runner) Make()
+    {
+        var t = TestWorld.WithScene().Begin();
+        var runner = new GameObject(t.World, "Runner").AddComponent<Runner>();
+        t.Frames(1);
+        return (t, runner);
+    }
+
+    [Fact]
+    public void A_run_resumes_once_per_frame_and_its_handle_does_not_answer_for_the_next_run()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        var first = new Ticks { Owner = r };
+        var a = r.StartRecycledRoutine(first.Arm(2));
+        Assert.True(a.IsRunning);
+        t.Frames(3);
+        Assert.Equal(new[] { 2, 3 }, first.Resumed);
+        Assert.False(a.IsRunning);
+
+        var second = new Ticks { Owner = r };
+        var b = r.StartRecycledRoutine(second.Arm(3));
+        r.StopRoutine(a);
+        Assert.False(a.IsRunning);
+        Assert.True(b.IsRunning);
+        t.Frames(5);
+        Assert.Equal(new[] { 5, 6, 7 }, second.Resumed);
+        Assert.False(b.IsRunning);
+        Assert.False(new RoutineHandle().IsRunning);
+    }
+
+    public static TheoryData<string, Action<Runner, Ticks>> Endings => new()
+    {
+        { "stopped by its handle", (r, body) => r.StopRoutine(body.Handle) },
+        { "stopped by its owner", (r, _) => r.StopAllRoutines() },
+        { "owner deactivated", (r, _) => r.GameObject.SetActive(false) },
+        { "stops itself", (_, body) => body.StopItselfAt = 2 },
+    };
+
+    /// <summary>
+    /// A run that ends while it waits is still in a wait list: its bookkeeping must not serve the next run before it
+    /// leaves, or that run would be resumed twice a frame.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void The_run_after_one_that_ended_waiting_resumes_once_per_frame(string _, Action<Runner, Ticks> end)
+    {
+        var (t, r) = Make();
+        using var world = t;
+        var ended = new Ticks { Owner = r };
+        ended.Handle = r.StartRecycledRoutine(ended.Arm(100));
+        t.Frames(1);
+        end(r, ended);
+        t.Frames(2);
+        r.GameObject.SetActive(true);
+        Assert.False(ended.Handle.IsRunning);
+        int resumes = ended.Resumed.Count;
+
+        int started = t.World.Time.FrameCount;
+        var next = new Ticks { Owner = r };
+        next.Handle = r.StartRecycledRoutine(next.Arm(3));
+        var other = new Ticks { Owner = r };
+        other.Handle = r.StartRecycledRoutine(other.Arm(3));
+        t.Frames(5);
+        Assert.Equal(new[] { started + 1, started + 2, started + 3 }, next.Resumed);
+        Assert.Equal(next.Resumed, other.Resumed);
+        Assert.Equal(resumes, ended.Resumed.Count);
+    }
+
+    [Fact]
+    public void Runs_started_and_ended_every_frame_allocate_nothing_once_warm()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        var bodies = new[] { new Ticks { Owner = r }, new Ticks { Owner = r } };
+        void Frame(int i)
+        {
+            // A run a frame, each lasting two: two are alive at once, and one is stopped early every fourth frame.
+            var body = bodies[i % 2];
+            body.Resumed.Clear();
+            body.Handle = r.StartRecycledRoutine(body.Arm(2));
+            if (i % 4 == 3) r.StopRoutine(bodies[(i + 1) % 2].Handle);
+            t.World.Step(1f / 60f);
+        }
+        for (int i = 0; i < 16; i++) Frame(i);
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 0; i < 40; i++) Frame(i);
+        });
+    }
+}
