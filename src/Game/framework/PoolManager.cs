@@ -34,6 +34,13 @@ public class PoolManager : Behaviour
     readonly List<string> unasked = new();
     Action<Scene>? onSceneLoaded;
 
+    // Kept between counts of the bodies stored objects take back, so the count at each board allocates nothing once grown.
+    readonly List<Rigidbody> countedBodies = new();
+    readonly List<Collider> countedColliders = new();
+
+    /// <summary>Parked physics bodies kept beyond those the stored objects take back: a few for the pieces a board lets go of and takes again in play.</summary>
+    public const int SpareParkedBodies = 16;
+
     /// <summary>Whether a level load lets go of the kinds nobody asked for or returned during the level before (an axe level no longer on the board).</summary>
     public bool dropUnusedKindsOnLoad = true;
 
@@ -70,6 +77,33 @@ public class PoolManager : Behaviour
             unasked.Clear();
         }
         askedFor.Clear();
+    }
+
+    /// <summary>
+    /// Lets the physics park go of the bodies a busy moment left behind (a volley of hundreds of long-range axes, a bigger
+    /// board before), keeping those the stored objects take back when handed out again and a few spare: the park keeps the
+    /// most that were ever out of play at once, which would otherwise stay in memory for good. Called once a board is laid out.
+    /// </summary>
+    public void ReleaseSpareBodies()
+    {
+        int needed = 0;
+        foreach (var queue in poolDictionary.Values)
+            foreach (var go in queue)
+                if (go.Exists()) needed += BodiesTakenBy(go);
+        Physics.Of(World).TrimParkedBodies(needed + SpareParkedBodies);
+    }
+
+    /// <summary>The bodies <paramref name="go"/> takes when it joins the simulation: one a rigidbody, one each collider outside one.</summary>
+    int BodiesTakenBy(GameObject go)
+    {
+        go.GetComponentsInChildren(countedBodies, includeInactive: true);
+        go.GetComponentsInChildren(countedColliders, includeInactive: true);
+        int bodies = countedBodies.Count;
+        foreach (var collider in countedColliders)
+            if (collider.GetComponentInParent<Rigidbody>(includeInactive: true) == null) bodies++;
+        countedBodies.Clear();
+        countedColliders.Clear();
+        return bodies;
     }
 
     /// <summary>A ready, active object at the pose under <paramref name="parent"/>: a stored one of the template's tag, or a new copy; null (and an error line) without a template.</summary>

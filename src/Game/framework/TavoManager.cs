@@ -188,7 +188,13 @@ public class TavoManager : Behaviour, IHierarchyIcon
         onGameDataLoad.Raise(toGameDataLoad);
     }
 
-    public virtual void GameInitialize() => onGameInitialize.Raise(toGameInitialize);
+    public virtual void GameInitialize()
+    {
+        onGameInitialize.Raise(toGameInitialize);
+        // The board is laid out: what the physics park and the world's lists hold beyond it came from the level before.
+        if (Hub?.poolManager is { } pool && pool.Exists()) pool.ReleaseSpareBodies();
+        World.TrimExcess();
+    }
 
     public virtual void GameStart()
     {

@@ -223,4 +223,51 @@ public class PoolTests
         var again = pool.Instantiate(axe, Vector3.Zero, Quaternion.Identity)!;
         Assert.DoesNotContain(again, oldAxes);
     }
+
+    [Fact]
+    public void A_laid_out_board_leaves_the_physics_park_only_the_bodies_the_stored_objects_take_back_and_a_few_spare()
+    {
+        using var game = GameWorldBuilder.Create().WithHub().WithManager<TavoManager>().Build();
+        var pool = game.Hub.poolManager!;
+        var physics = Physics.Of(game.World);
+        // An axe takes one body (its colliders ride on its rigidbody); a crate of two static colliders takes two.
+        var axe = new GameObject(game.World, "Axe") { Tag = "Axe" };
+        axe.AddComponent<Rigidbody>().IsKinematic = true;
+        var head = new GameObject(game.World, "Head");
+        head.Transform.SetParent(axe.Transform, false);
+        head.AddComponent<BoxCollider>();
+        var crate = new GameObject(game.World, "Crate") { Tag = "Crate" };
+        crate.AddComponent<BoxCollider>();
+        var lid = new GameObject(game.World, "Lid");
+        lid.Transform.SetParent(crate.Transform, false);
+        lid.AddComponent<SphereCollider>();
+        var axes = new List<GameObject> { axe };
+        for (int i = 0; i < 2; i++) axes.Add(EngineObject.Instantiate(axe));
+        // A busy moment: a big board goes at once, then the pieces are stored.
+        var board = new List<GameObject>();
+        for (int i = 0; i < 3 * PoolManager.SpareParkedBodies; i++)
+        {
+            board.Add(new GameObject(game.World, "Cell" + i));
+            board[i].Transform.Position = new Vector3(2 * i, 0, 0);
+            board[i].AddComponent<BoxCollider>();
+        }
+        game.Step();
+        foreach (var cell in board) EngineObject.Destroy(cell);
+        foreach (var a in axes) pool.Hide_N_Store(a);
+        pool.Hide_N_Store(crate);
+        game.Step();
+        Assert.True(physics.ParkedBodies > 3 * PoolManager.SpareParkedBodies);
+
+        game.Manager().ChangeGameState(GameState.GAME_INITIALIZED);
+        game.Step(2);
+
+        Assert.Equal(3 + 2 + PoolManager.SpareParkedBodies, physics.ParkedBodies);
+        // Handed out again, the stored pieces take their bodies from the park and are hit where they are put.
+        var again = pool.Instantiate(axe, new Vector3(0, 0, 5), Quaternion.Identity)!;
+        pool.Instantiate(crate, new Vector3(4, 0, 5), Quaternion.Identity);
+        game.Step();
+        Assert.Equal(2 + PoolManager.SpareParkedBodies, physics.ParkedBodies);
+        Assert.True(physics.Raycast(new Ray(new Vector3(0, 0, 0), Vector3.UnitZ), out var hit));
+        Assert.Same(again, hit.Collider!.Transform.Root.GameObject);
+    }
 }
