@@ -23,6 +23,9 @@ public class PoolManager : Behaviour
     // Kinds that play keeps many of at once (a volley's income labels) may keep more than the usual cap.
     readonly Dictionary<string, int> raisedCaps = new(StringComparer.Ordinal);
 
+    // Kinds whose peaks are beyond any cap (thrown axes on long range) keep fewer: what a plain volley needs again.
+    readonly Dictionary<string, int> loweredCaps = new(StringComparer.Ordinal);
+
     // What the queues hold, told apart by identity: an object a user switched off and parented here is not stored.
     readonly HashSet<GameObject> stored = new(ReferenceEqualityComparer.Instance);
 
@@ -156,7 +159,7 @@ public class PoolManager : Behaviour
         CheckTypeExist(obj.Tag);
         askedFor.Add(obj.Tag);
         var queue = poolDictionary[obj.Tag];
-        if (maxStoredPerTag > 0 && queue.Count >= Math.Max(maxStoredPerTag, raisedCaps.GetValueOrDefault(obj.Tag)))
+        if (maxStoredPerTag > 0 && queue.Count >= CapOf(obj.Tag))
         {
             // The pool keeps the most that was ever in use at once; a peak (a long-range volley) would otherwise stay in memory for good.
             EngineObject.Destroy(obj);
@@ -179,6 +182,24 @@ public class PoolManager : Behaviour
     public void KeepUpTo(string tagName, int count)
     {
         if (count > raisedCaps.GetValueOrDefault(tagName)) raisedCaps[tagName] = count;
+    }
+
+    /// <summary>
+    /// Lets at most <paramref name="count"/> objects of <paramref name="tagName"/> wait in the pool (the least asked for
+    /// stands), for kinds whose busiest moments need far more than any cap: a volley of hundreds of long-range axes is
+    /// mostly made anew whatever the pool keeps, so keeping a dozen of each level saves little and holds a dozen in memory.
+    /// </summary>
+    public void KeepAtMost(string tagName, int count)
+    {
+        int limit = Math.Max(0, count);
+        if (!loweredCaps.TryGetValue(tagName, out int before) || limit < before) loweredCaps[tagName] = limit;
+    }
+
+    /// <summary>The most objects of <paramref name="tagName"/> kept waiting (with a cap of <see cref="maxStoredPerTag"/> above 0).</summary>
+    public int CapOf(string tagName)
+    {
+        int cap = Math.Max(maxStoredPerTag, raisedCaps.GetValueOrDefault(tagName));
+        return loweredCaps.TryGetValue(tagName, out int lowered) ? Math.Min(cap, lowered) : cap;
     }
 
     public void CheckTypeExist(string tagName)

@@ -69,6 +69,37 @@ public class PoolTests
         Assert.All(made.Skip(kept), go => Assert.False(go.Exists()));
     }
 
+    [Theory]
+    [InlineData(12, 0, 6, 9, 10, 6)]
+    [InlineData(12, 20, 6, 6, 10, 6)]
+    [InlineData(3, 0, 6, 6, 10, 3)]
+    [InlineData(12, 0, 8, 2, 10, 2)]
+    [InlineData(12, 0, 0, 0, 4, 0)]
+    public void A_kind_kept_at_most_to_a_count_stores_no_more_and_the_least_asked_for_stands(int cap, int raisedTo, int first, int second, int returned, int kept)
+    {
+        var (game, pool) = NewPool();
+        using var _ = game;
+        var axe = Template(game, "Axe");
+        var gem = Template(game, "Gem");
+        pool.maxStoredPerTag = cap;
+        if (raisedTo > 0) pool.KeepUpTo("Axe", raisedTo);
+        pool.KeepAtMost("Axe", first);
+        pool.KeepAtMost("Axe", second);
+        var made = new List<GameObject>();
+        for (int i = 0; i < returned; i++) made.Add(pool.Instantiate(axe, Vector3.Zero, Quaternion.Identity, null)!);
+        var gems = new List<GameObject>();
+        for (int i = 0; i < returned; i++) gems.Add(pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null)!);
+        foreach (var go in made) pool.Hide_N_Store(go);
+        foreach (var go in gems) pool.Hide_N_Store(go);
+        game.Step();
+
+        Assert.Equal(kept, pool.StoredCount("Axe"));
+        Assert.Equal(made.Take(kept), pool.poolDictionary["Axe"]);
+        Assert.All(made.Skip(kept), go => Assert.False(go.Exists()));
+        // Another kind keeps the usual cap.
+        Assert.Equal(Math.Min(cap, returned), pool.StoredCount("Gem"));
+    }
+
     [Fact]
     public void Objects_come_back_in_the_order_they_were_stored_and_templates_of_one_tag_share_a_queue()
     {
