@@ -22,6 +22,13 @@ public sealed partial class PhysicsWorld
         }
         // The tables grow to the busiest moment of play and keep that size; the next busy moment grows them again.
         owners.TrimExcess();
+        bodies.TrimExcess();
+        staticColliders.TrimExcess();
+        scratchColliders.TrimExcess();
+        nearby.TrimExcess();
+        records.TrimExcess();
+        previousContacts.TrimExcess();
+        currentContacts.TrimExcess();
         simulation.Trim();
         return removed;
     }
