@@ -62,6 +62,13 @@ internal sealed class PhaseList
         }
     }
 
+    /// <summary>Gives back the storage beyond what the list holds now; the lists keep the most they ever held otherwise.</summary>
+    public void TrimExcess()
+    {
+        slots.TrimExcess();
+        foreach (var bucket in buckets) bucket.Items.TrimExcess();
+    }
+
     Bucket BucketFor(int order)
     {
         int i = 0;

@@ -7,11 +7,14 @@ namespace Ramplight.Engine;
 /// <remarks>
 /// Behaves as a multicast delegate does: subscribers run in the order they were added, removing takes the last equal
 /// entry, and a raise calls the subscribers as they stood when it began (see <see cref="SubscriberListRaise"/>).
+/// Besides handlers the list takes receivers: objects that a raise hands to one shared dispatcher of its own, so that
+/// a crowd of listeners of many events (a component per event) needs no delegate each; both kinds share one order.
 /// </remarks>
 public sealed class SubscriberList<T> where T : Delegate
 {
-    T[] items = Array.Empty<T>();
-    T[]? spare;
+    // A handler (a T) or a receiver (any other object), in the order they came.
+    object[] items = Array.Empty<object>();
+    object[]? spare;
     int count;
 
     public int Count => count;
@@ -21,9 +24,16 @@ public sealed class SubscriberList<T> where T : Delegate
 
     public void Add(T? subscriber)
     {
-        if (subscriber == null) return;
-        if (count == items.Length) Array.Resize(ref items, Math.Max(8, count * 2));
-        items[count++] = subscriber;
+        if (subscriber != null) Append(subscriber);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="receiver"/>, which a raise passes to the dispatcher it is given; a raise without one passes
+    /// it over. A receiver that is itself a handler is called as a handler.
+    /// </summary>
+    public void AddReceiver(object? receiver)
+    {
+        if (receiver != null) Append(receiver);
     }
 
     public void Remove(T? subscriber)
@@ -31,9 +41,20 @@ public sealed class SubscriberList<T> where T : Delegate
         if (subscriber == null) return;
         for (int i = count - 1; i >= 0; i--)
         {
-            if (!items[i].Equals(subscriber)) continue;
-            Array.Copy(items, i + 1, items, i, count - i - 1);
-            items[--count] = null!;
+            if (!subscriber.Equals(items[i])) continue;
+            RemoveAt(i);
+            return;
+        }
+    }
+
+    /// <summary>Removes the last entry of <paramref name="receiver"/> itself (by identity).</summary>
+    public void RemoveReceiver(object? receiver)
+    {
+        if (receiver == null) return;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(items[i], receiver)) continue;
+            RemoveAt(i);
             return;
         }
     }
@@ -56,23 +77,44 @@ public sealed class SubscriberList<T> where T : Delegate
         if (spare != null && spare.Length > size) spare = null;
     }
 
-    /// <summary>A copy of the subscribers (diagnostics and tests).</summary>
-    public T[] ToArray() => items.AsSpan(0, count).ToArray();
+    /// <summary>A copy of the handlers, receivers left out (diagnostics and tests).</summary>
+    public T[] ToArray()
+    {
+        var handlers = new List<T>(count);
+        for (int i = 0; i < count; i++)
+            if (items[i] is T handler) handlers.Add(handler);
+        return handlers.ToArray();
+    }
+
+    /// <summary>A copy of every subscriber in order, handlers and receivers alike (diagnostics and tests).</summary>
+    public object[] Entries() => items.AsSpan(0, count).ToArray();
+
+    void Append(object entry)
+    {
+        if (count == items.Length) Array.Resize(ref items, Math.Max(8, count * 2));
+        items[count++] = entry;
+    }
+
+    void RemoveAt(int i)
+    {
+        Array.Copy(items, i + 1, items, i, count - i - 1);
+        items[--count] = null!;
+    }
 
     /// <summary>
     /// The subscribers as they stand, copied into a kept array so that subscribing or leaving during the raise changes
     /// only later raises; hand it back with <see cref="Release"/>. A raise inside a raise gets an array of its own.
     /// </summary>
-    internal T[] Take(out int taken)
+    internal object[] Take(out int taken)
     {
         taken = count;
-        var copy = spare != null && spare.Length >= count ? spare : new T[Math.Max(8, items.Length)];
+        var copy = spare != null && spare.Length >= count ? spare : new object[Math.Max(8, items.Length)];
         if (ReferenceEquals(copy, spare)) spare = null;
         Array.Copy(items, copy, count);
         return copy;
     }
 
-    internal void Release(T[] copy, int taken)
+    internal void Release(object[] copy, int taken)
     {
         Array.Clear(copy, 0, taken);
         if (spare == null || copy.Length > spare.Length) spare = copy;

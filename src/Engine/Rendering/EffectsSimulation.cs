@@ -19,6 +19,13 @@ public sealed class EffectsSimulation : IFrameSystem
 
     public int FrameOrder => World.FrameOrder.Effects;
 
+    /// <summary>Gives back the room the lists of busy systems and trails kept for the busiest frame (see <see cref="World.TrimExcess"/>).</summary>
+    public void TrimExcess()
+    {
+        particleScratch.TrimExcess();
+        trailScratch.TrimExcess();
+    }
+
     /// <summary>The particle arrays the world's systems borrow while they have particles.</summary>
     internal ParticleBufferPool Buffers { get; } = new();
 

@@ -32,6 +32,18 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<TextLabel> Labels => labels;
 
+    /// <summary>Gives back the room the lists kept for the most drawables ever enabled at once (see <see cref="World.TrimExcess"/>).</summary>
+    public void TrimExcess()
+    {
+        cameras.TrimExcess();
+        lights.TrimExcess();
+        meshRenderers.TrimExcess();
+        particleSystems.TrimExcess();
+        trails.TrimExcess();
+        lines.TrimExcess();
+        labels.TrimExcess();
+    }
+
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
     public Camera? MainCamera
     {

@@ -44,6 +44,20 @@ public sealed class TweenSystem : IFrameSystem
     /// <summary>Pooled tween states waiting for reuse.</summary>
     public int PooledCount => pool.Count;
 
+    /// <summary>The most finished tweens kept through <see cref="TrimExcess"/>: more than a quiet board plays at once.</summary>
+    public const int PooledAfterTrim = 32;
+
+    /// <summary>
+    /// Lets go of the finished tweens a burst left in the pool beyond <see cref="PooledAfterTrim"/> and of the active
+    /// list's spare room, for a quiet moment (see <see cref="World.TrimExcess"/>); the next burst fills the pool again.
+    /// </summary>
+    public void TrimExcess()
+    {
+        while (pool.Count > PooledAfterTrim) pool.Pop();
+        pool.TrimExcess();
+        active.TrimExcess();
+    }
+
     internal TweenCore Create(TweenKind kind, EngineObject? target, float duration)
     {
         var core = pool.Count > 0 ? pool.Pop() : new TweenCore(this);

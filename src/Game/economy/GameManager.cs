@@ -24,6 +24,39 @@ public class GameManager : TavoManager
     static readonly SubscriberList<Action<Vector3, float>> onIncome = new();
     public static event Action<Vector3, float>? OnIncome { add => onIncome.Add(value); remove => onIncome.Remove(value); }
 
+    // Components listen as themselves; these call their hooks (see TavoManager).
+    static readonly Action<object, Ramp> toRampStart = static (r, ramp) => ((TavoBehaviour)r).OnRampStart(ramp);
+    static readonly Action<object, Ramp> toRampEnd = static (r, ramp) => ((TavoBehaviour)r).OnRampEnd(ramp);
+    static readonly Action<object, MergeGrid> toGridObjectDraggingStart = static (r, grid) => ((TavoBehaviour)r).OnGridObjectDraggingStart(grid);
+    static readonly Action<object> toGridObjectDraggingEnd = static r => ((TavoBehaviour)r).OnGridObjectDraggingEnd();
+    static readonly Action<object, GameObject, int> toSpawnGridItem = static (r, item, count) => ((TavoBehaviour)r).OnSpawnGridItem(item, count);
+    static readonly Action<object, GameObject> toMergeDone = static (r, merged) => ((TavoBehaviour)r).OnMergeDone(merged);
+    static readonly Action<object, Vector3, float> toIncome = static (r, point, amount) => ((TavoBehaviour)r).OnIncome(point, amount);
+
+    /// <summary>Subscribes <paramref name="listener"/>'s hooks to the game's events.</summary>
+    internal static void Listen(TavoBehaviour listener)
+    {
+        onRampStart.AddReceiver(listener);
+        onRampEnd.AddReceiver(listener);
+        onMergeDone.AddReceiver(listener);
+        onGridObjectDraggingStart.AddReceiver(listener);
+        onGridObjectDraggingEnd.AddReceiver(listener);
+        onIncome.AddReceiver(listener);
+        onSpawnGridItem.AddReceiver(listener);
+    }
+
+    /// <summary>Takes <paramref name="listener"/>'s hooks off the game's events.</summary>
+    internal static void StopListening(TavoBehaviour listener)
+    {
+        onRampStart.RemoveReceiver(listener);
+        onRampEnd.RemoveReceiver(listener);
+        onMergeDone.RemoveReceiver(listener);
+        onGridObjectDraggingStart.RemoveReceiver(listener);
+        onGridObjectDraggingEnd.RemoveReceiver(listener);
+        onIncome.RemoveReceiver(listener);
+        onSpawnGridItem.RemoveReceiver(listener);
+    }
+
     public CurrencySystem? coinCurrencySystem;
     public Ramp? currentActiveRamp;
     public float oneRunIncome;
@@ -31,24 +64,24 @@ public class GameManager : TavoManager
     public void Income(Vector3 incomePoint, float incomeAmount)
     {
         oneRunIncome += incomeAmount;
-        onIncome.Raise(incomePoint, incomeAmount);
+        onIncome.Raise(incomePoint, incomeAmount, toIncome);
     }
 
     public void StartRamp(Ramp ramp)
     {
         currentActiveRamp = ramp;
-        onRampStart.Raise(ramp);
+        onRampStart.Raise(ramp, toRampStart);
     }
 
-    public void EndRamp(Ramp ramp) => onRampEnd.Raise(ramp);
+    public void EndRamp(Ramp ramp) => onRampEnd.Raise(ramp, toRampEnd);
 
-    public void GridObjectDraggingStart(MergeGrid mergeGrid) => onGridObjectDraggingStart.Raise(mergeGrid);
+    public void GridObjectDraggingStart(MergeGrid mergeGrid) => onGridObjectDraggingStart.Raise(mergeGrid, toGridObjectDraggingStart);
 
-    public void GridObjectDraggingEnd() => onGridObjectDraggingEnd.Raise();
+    public void GridObjectDraggingEnd() => onGridObjectDraggingEnd.Raise(toGridObjectDraggingEnd);
 
-    public void SpawnGridItem(GameObject sapwnItem, int count) => onSpawnGridItem.Raise(sapwnItem, count);
+    public void SpawnGridItem(GameObject sapwnItem, int count) => onSpawnGridItem.Raise(sapwnItem, count, toSpawnGridItem);
 
-    public void MergeDone(GameObject mergeObject) => onMergeDone.Raise(mergeObject);
+    public void MergeDone(GameObject mergeObject) => onMergeDone.Raise(mergeObject, toMergeDone);
 
     protected override void Awake()
     {

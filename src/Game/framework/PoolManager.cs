@@ -23,6 +23,9 @@ public class PoolManager : Behaviour
     // Kinds that play keeps many of at once (a volley's income labels) may keep more than the usual cap.
     readonly Dictionary<string, int> raisedCaps = new(StringComparer.Ordinal);
 
+    // Kinds whose peaks are beyond any cap (thrown axes on long range) keep fewer: what a plain volley needs again.
+    readonly Dictionary<string, int> loweredCaps = new(StringComparer.Ordinal);
+
     // What the queues hold, told apart by identity: an object a user switched off and parented here is not stored.
     readonly HashSet<GameObject> stored = new(ReferenceEqualityComparer.Instance);
 
@@ -33,6 +36,13 @@ public class PoolManager : Behaviour
     readonly HashSet<string> askedFor = new(StringComparer.Ordinal);
     readonly List<string> unasked = new();
     Action<Scene>? onSceneLoaded;
+
+    // Kept between counts of the bodies stored objects take back, so the count at each board allocates nothing once grown.
+    readonly List<Rigidbody> countedBodies = new();
+    readonly List<Collider> countedColliders = new();
+
+    /// <summary>Parked physics bodies kept beyond those the stored objects take back: a few for the pieces a board lets go of and takes again in play.</summary>
+    public const int SpareParkedBodies = 16;
 
     /// <summary>Whether a level load lets go of the kinds nobody asked for or returned during the level before (an axe level no longer on the board).</summary>
     public bool dropUnusedKindsOnLoad = true;
@@ -70,6 +80,34 @@ public class PoolManager : Behaviour
             unasked.Clear();
         }
         askedFor.Clear();
+    }
+
+    /// <summary>
+    /// Lets the physics park go of the bodies a busy moment left behind (a volley of hundreds of long-range axes, a bigger
+    /// board before), keeping those the stored objects take back when handed out again and a few spare: the park keeps the
+    /// most that were ever out of play at once, which would otherwise stay in memory for good. Called once a board is laid out.
+    /// </summary>
+    public void ReleaseSpareBodies()
+    {
+        LetGoOfReadyCopies();
+        int needed = 0;
+        foreach (var queue in poolDictionary.Values)
+            foreach (var go in queue)
+                if (go.Exists()) needed += BodiesTakenBy(go);
+        Physics.Of(World).TrimParkedBodies(needed + SpareParkedBodies);
+    }
+
+    /// <summary>The bodies <paramref name="go"/> takes when it joins the simulation: one a rigidbody, one each collider outside one.</summary>
+    int BodiesTakenBy(GameObject go)
+    {
+        go.GetComponentsInChildren(countedBodies, includeInactive: true);
+        go.GetComponentsInChildren(countedColliders, includeInactive: true);
+        int bodies = countedBodies.Count;
+        foreach (var collider in countedColliders)
+            if (collider.GetComponentInParent<Rigidbody>(includeInactive: true) == null) bodies++;
+        countedBodies.Clear();
+        countedColliders.Clear();
+        return bodies;
     }
 
     /// <summary>A ready, active object at the pose under <paramref name="parent"/>: a stored one of the template's tag, or a new copy; null (and an error line) without a template.</summary>
@@ -122,7 +160,7 @@ public class PoolManager : Behaviour
         CheckTypeExist(obj.Tag);
         askedFor.Add(obj.Tag);
         var queue = poolDictionary[obj.Tag];
-        if (maxStoredPerTag > 0 && queue.Count >= Math.Max(maxStoredPerTag, raisedCaps.GetValueOrDefault(obj.Tag)))
+        if (maxStoredPerTag > 0 && queue.Count >= CapOf(obj.Tag))
         {
             // The pool keeps the most that was ever in use at once; a peak (a long-range volley) would otherwise stay in memory for good.
             EngineObject.Destroy(obj);
@@ -147,6 +185,49 @@ public class PoolManager : Behaviour
         if (count > raisedCaps.GetValueOrDefault(tagName)) raisedCaps[tagName] = count;
     }
 
+    /// <summary>
+    /// Lets at most <paramref name="count"/> objects of <paramref name="tagName"/> wait in the pool (the least asked for
+    /// stands), for kinds whose busiest moments need far more than any cap: a volley of hundreds of long-range axes is
+    /// mostly made anew whatever the pool keeps, so keeping a dozen of each level saves little and holds a dozen in memory.
+    /// </summary>
+    public void KeepAtMost(string tagName, int count)
+    {
+        int limit = Math.Max(0, count);
+        if (!loweredCaps.TryGetValue(tagName, out int before) || limit < before) loweredCaps[tagName] = limit;
+    }
+
+    /// <summary>
+    /// The most objects of <paramref name="tagName"/> kept waiting (with a cap of <see cref="maxStoredPerTag"/> above 0): what
+    /// this run made ready with <see cref="KeepReady"/> stands above a lowered cap until the next board is laid out.
+    /// </summary>
+    public int CapOf(string tagName)
+    {
+        int cap = Math.Max(maxStoredPerTag, raisedCaps.GetValueOrDefault(tagName));
+        if (loweredCaps.TryGetValue(tagName, out int lowered)) cap = Math.Min(cap, lowered);
+        return Math.Max(cap, readyCaps.GetValueOrDefault(tagName));
+    }
+
+    /// <summary>
+    /// Between runs the pool keeps no more of a kind than its cap without this run's ready copies: the board does not throw,
+    /// and the next run's start makes ready again what its weapons keep in the air.
+    /// </summary>
+    void LetGoOfReadyCopies()
+    {
+        if (readyCaps.Count == 0) return;
+        readyCaps.Clear();
+        if (maxStoredPerTag <= 0) return;
+        foreach (var (tag, queue) in poolDictionary)
+        {
+            int cap = CapOf(tag);
+            while (queue.Count > cap)
+            {
+                var extra = queue.Dequeue();
+                stored.Remove(extra);
+                if (extra.Exists()) EngineObject.Destroy(extra);
+            }
+        }
+    }
+
     public void CheckTypeExist(string tagName)
     {
         if (!poolDictionary.ContainsKey(tagName)) poolDictionary[tagName] = new Queue<GameObject>();
@@ -166,8 +247,8 @@ public class PoolManager : Behaviour
 
     /// <summary>
     /// Makes ready copies of <paramref name="template"/> (switched on once and stored, like <see cref="PrePopulateItem"/>)
-    /// until its tag holds what all the asks of this frame add up to, and keeps that many on return: several throwers of one
-    /// kind ask at a ramp's start, each for what it has in the air at once.
+    /// until its tag holds what all the asks of this frame add up to, and keeps that many on return until the next board is
+    /// laid out: several throwers of one kind ask at a ramp's start, each for what it has in the air at once.
     /// </summary>
     public void KeepReady(GameObject? template, int count)
     {
@@ -180,12 +261,14 @@ public class PoolManager : Behaviour
         }
         int wanted = readyAsked.GetValueOrDefault(template.Tag) + count;
         readyAsked[template.Tag] = wanted;
-        KeepUpTo(template.Tag, wanted);
+        if (wanted > readyCaps.GetValueOrDefault(template.Tag)) readyCaps[template.Tag] = wanted;
         int missing = wanted - StoredCount(template.Tag);
         if (missing > 0) PrePopulateItem(template, missing);
     }
 
     readonly Dictionary<string, int> readyAsked = new(StringComparer.Ordinal);
+    // What this run's weapons asked to have ready, per kind: kept on return until the next board.
+    readonly Dictionary<string, int> readyCaps = new(StringComparer.Ordinal);
     int readyFrame = -1;
 
     /// <summary>

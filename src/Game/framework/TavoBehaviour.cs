@@ -17,30 +17,6 @@ public class TavoBehaviour : Behaviour, IHierarchyIcon
     public GameplayData? gameplayData;
     public GameState gameState = GameState.NONE;
     bool registeredForInput;
-    // Made once per component (a copy makes its own), so enabling and disabling it again (pooled objects) subscribes without allocating.
-    [NotCopied] Action<TavoManager>? onSelfDistributionActionHandler;
-    [NotCopied] Action? onNoneHandler;
-    [NotCopied] Action? onGameDataLoadHandler;
-    [NotCopied] Action? onGameInitializingHandler;
-    [NotCopied] Action? onGameStartHandler;
-    [NotCopied] Action? onGameOverHandler;
-    [NotCopied] Action? onPauseGamePlayHandler;
-    [NotCopied] Action? onUnPauseGamePlayHandler;
-    [NotCopied] Action<GameState>? onChangeGameStateHandler;
-    [NotCopied] Action? onCompleteTaskHandler;
-    [NotCopied] Action? onIncompleteTaskHandler;
-    [NotCopied] Action<TL_TappingType, Vector3>? proccessInputTappingHandler;
-    [NotCopied] Action<Vector3>? onDragHandler;
-    [NotCopied] Action<TL_SwippingType>? processInputSwippingHandler;
-    [NotCopied] Action<float>? processInputZoomingHandler;
-    [NotCopied] Action<Ramp>? onRampStartHandler;
-    [NotCopied] Action<Ramp>? onRampEndHandler;
-    [NotCopied] Action<GameObject>? onMergeDoneHandler;
-    [NotCopied] Action<MergeGrid>? onGridObjectDraggingStartHandler;
-    [NotCopied] Action? onGridObjectDraggingEndHandler;
-    [NotCopied] Action<Vector3, float>? onIncomeHandler;
-    [NotCopied] Action<GameObject, int>? onSpawnGridItemHandler;
-
     public virtual string EditorIconPath => "TavoBehaviourIcon";
 
     /// <summary>Whether the enable hook also subscribes the gesture hooks.</summary>
@@ -60,61 +36,16 @@ public class TavoBehaviour : Behaviour, IHierarchyIcon
 
     protected override void OnEnable()
     {
-        TavoManager.OnSelfDistributionAction += onSelfDistributionActionHandler ??= OnSelfDistributionAction;
-        TavoManager.OnNone += onNoneHandler ??= OnNone;
-        TavoManager.OnGameDataLoad += onGameDataLoadHandler ??= OnGameDataLoad;
-        TavoManager.OnGameInitialize += onGameInitializingHandler ??= OnGameInitializing;
-        TavoManager.OnGameStart += onGameStartHandler ??= OnGameStart;
-        TavoManager.OnGameOver += onGameOverHandler ??= OnGameOver;
-        TavoManager.OnPauseGamePlay += onPauseGamePlayHandler ??= OnPauseGamePlay;
-        TavoManager.OnUnPauseGamePlay += onUnPauseGamePlayHandler ??= OnUnPauseGamePlay;
-        TavoManager.OnChangeGameState += onChangeGameStateHandler ??= OnChangeGameState;
-        TavoManager.OnCompleteTask += onCompleteTaskHandler ??= OnCompleteTask;
-        TavoManager.OnIncompleteTask += onIncompleteTaskHandler ??= OnIncompleteTask;
-        if (registeredForInput)
-        {
-            TavoManager.OnTap += proccessInputTappingHandler ??= ProccessInputTapping;
-            TavoManager.OnDrag += onDragHandler ??= OnDrag;
-            TavoManager.OnSwip += processInputSwippingHandler ??= ProcessInputSwipping;
-            TavoManager.OnZoom += processInputZoomingHandler ??= ProcessInputZooming;
-        }
+        // The hubs call this component's hooks themselves, so enabling and disabling it again (pooled objects) allocates nothing.
+        TavoManager.Listen(this, registeredForInput);
         TavoManager.RaiseAddTavoBehaviour();
-        GameManager.OnRampStart += onRampStartHandler ??= OnRampStart;
-        GameManager.OnRampEnd += onRampEndHandler ??= OnRampEnd;
-        GameManager.OnMergeDone += onMergeDoneHandler ??= OnMergeDone;
-        GameManager.OnGridObjectDraggingStart += onGridObjectDraggingStartHandler ??= OnGridObjectDraggingStart;
-        GameManager.OnGridObjectDraggingEnd += onGridObjectDraggingEndHandler ??= OnGridObjectDraggingEnd;
-        GameManager.OnIncome += onIncomeHandler ??= OnIncome;
-        GameManager.OnSpawnGridItem += onSpawnGridItemHandler ??= OnSpawnGridItem;
+        GameManager.Listen(this);
     }
 
     protected override void OnDisable()
     {
-        TavoManager.OnSelfDistributionAction -= onSelfDistributionActionHandler;
-        TavoManager.OnNone -= onNoneHandler;
-        TavoManager.OnGameDataLoad -= onGameDataLoadHandler;
-        TavoManager.OnGameInitialize -= onGameInitializingHandler;
-        TavoManager.OnGameStart -= onGameStartHandler;
-        TavoManager.OnGameOver -= onGameOverHandler;
-        TavoManager.OnPauseGamePlay -= onPauseGamePlayHandler;
-        TavoManager.OnUnPauseGamePlay -= onUnPauseGamePlayHandler;
-        TavoManager.OnChangeGameState -= onChangeGameStateHandler;
-        TavoManager.OnCompleteTask -= onCompleteTaskHandler;
-        TavoManager.OnIncompleteTask -= onIncompleteTaskHandler;
-        if (registeredForInput)
-        {
-            TavoManager.OnTap -= proccessInputTappingHandler;
-            TavoManager.OnDrag -= onDragHandler;
-            TavoManager.OnSwip -= processInputSwippingHandler;
-            TavoManager.OnZoom -= processInputZoomingHandler;
-        }
-        GameManager.OnRampStart -= onRampStartHandler;
-        GameManager.OnRampEnd -= onRampEndHandler;
-        GameManager.OnMergeDone -= onMergeDoneHandler;
-        GameManager.OnGridObjectDraggingStart -= onGridObjectDraggingStartHandler;
-        GameManager.OnGridObjectDraggingEnd -= onGridObjectDraggingEndHandler;
-        GameManager.OnIncome -= onIncomeHandler;
-        GameManager.OnSpawnGridItem -= onSpawnGridItemHandler;
+        TavoManager.StopListening(this, registeredForInput);
+        GameManager.StopListening(this);
     }
 
     public virtual void OnSpawnGridItem(GameObject sapwnItem, int count) { }

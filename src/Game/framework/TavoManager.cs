@@ -50,6 +50,24 @@ public class TavoManager : Behaviour, IHierarchyIcon
     static readonly SubscriberList<Action<float>> onZoom = new();
     public static event Action<float>? OnZoom { add => onZoom.Add(value); remove => onZoom.Remove(value); }
 
+    // A component listens as itself, not through a delegate per event: a crowd of pooled components would otherwise
+    // keep a score of delegates each for as long as they wait. One shared dispatcher per event calls its hook.
+    static readonly Action<object, TavoManager> toSelfDistributionAction = static (r, m) => ((TavoBehaviour)r).OnSelfDistributionAction(m);
+    static readonly Action<object> toNone = static r => ((TavoBehaviour)r).OnNone();
+    static readonly Action<object> toGameDataLoad = static r => ((TavoBehaviour)r).OnGameDataLoad();
+    static readonly Action<object> toGameInitialize = static r => ((TavoBehaviour)r).OnGameInitializing();
+    static readonly Action<object> toGameStart = static r => ((TavoBehaviour)r).OnGameStart();
+    static readonly Action<object> toGameOver = static r => ((TavoBehaviour)r).OnGameOver();
+    static readonly Action<object> toPauseGamePlay = static r => ((TavoBehaviour)r).OnPauseGamePlay();
+    static readonly Action<object> toUnPauseGamePlay = static r => ((TavoBehaviour)r).OnUnPauseGamePlay();
+    static readonly Action<object, GameState> toChangeGameState = static (r, state) => ((TavoBehaviour)r).OnChangeGameState(state);
+    static readonly Action<object> toCompleteTask = static r => ((TavoBehaviour)r).OnCompleteTask();
+    static readonly Action<object> toIncompleteTask = static r => ((TavoBehaviour)r).OnIncompleteTask();
+    static readonly Action<object, TL_TappingType, Vector3> toTap = static (r, type, at) => ((TavoBehaviour)r).ProccessInputTapping(type, at);
+    static readonly Action<object, Vector3> toDrag = static (r, amount) => ((TavoBehaviour)r).OnDrag(amount);
+    static readonly Action<object, TL_SwippingType> toSwip = static (r, type) => ((TavoBehaviour)r).ProcessInputSwipping(type);
+    static readonly Action<object, float> toZoom = static (r, zoom) => ((TavoBehaviour)r).ProcessInputZooming(zoom);
+
     public GameplayData gameplayData = new();
     public GameState gameState = GameState.NONE;
     public ParticleSystem? gameOverEffect;
@@ -123,18 +141,18 @@ public class TavoManager : Behaviour, IHierarchyIcon
         OnAddTavoBehaviour -= addHandler;
     }
 
-    public virtual void ProcessTapping(TL_TappingType tappingType, Vector3 tapOnWorldSpace) => onTap.Raise(tappingType, tapOnWorldSpace);
+    public virtual void ProcessTapping(TL_TappingType tappingType, Vector3 tapOnWorldSpace) => onTap.Raise(tappingType, tapOnWorldSpace, toTap);
 
-    public virtual void ProcessDragging(Vector3 dragAmount) => onDrag.Raise(dragAmount);
+    public virtual void ProcessDragging(Vector3 dragAmount) => onDrag.Raise(dragAmount, toDrag);
 
-    public virtual void ProcessSwipping(TL_SwippingType swippingType) => onSwip.Raise(swippingType);
+    public virtual void ProcessSwipping(TL_SwippingType swippingType) => onSwip.Raise(swippingType, toSwip);
 
-    public virtual void ProcessZooming(float zoom) => onZoom.Raise(zoom);
+    public virtual void ProcessZooming(float zoom) => onZoom.Raise(zoom, toZoom);
 
     public virtual void OnCompleteATask()
     {
         totalCompletedTask++;
-        onCompleteTask.Raise();
+        onCompleteTask.Raise(toCompleteTask);
         if (totalCompletedTask == totalGivenTask)
         {
             gameplayData.gameoverSuccess = true;
@@ -146,7 +164,7 @@ public class TavoManager : Behaviour, IHierarchyIcon
     public virtual void OnIncompleteATask()
     {
         totalIncompleteTask++;
-        onIncompleteTask.Raise();
+        onIncompleteTask.Raise(toIncompleteTask);
     }
 
     public virtual void NextLevel() => Hub?.sceneManager?.LoadNextLevel();
@@ -156,7 +174,7 @@ public class TavoManager : Behaviour, IHierarchyIcon
     /// <summary>Asks for a state; it is applied in the next frame (requests of one frame apply in the order made).</summary>
     public virtual void ChangeGameState(GameState state) => StartRoutine(ChangeState(state));
 
-    public virtual void None() => onNone.Raise();
+    public virtual void None() => onNone.Raise(toNone);
 
     public virtual void GameDataLoad()
     {
@@ -166,23 +184,29 @@ public class TavoManager : Behaviour, IHierarchyIcon
         gameplayData.additionalRuntimeIncome = 0;
         gameplayData.additionalBulletRuntimeSpeed = 0;
         gameplayData.additionalBulletRuntimeRange = 0;
-        onSelfDistributionAction.Raise(this);
-        onGameDataLoad.Raise();
+        onSelfDistributionAction.Raise(this, toSelfDistributionAction);
+        onGameDataLoad.Raise(toGameDataLoad);
     }
 
-    public virtual void GameInitialize() => onGameInitialize.Raise();
+    public virtual void GameInitialize()
+    {
+        onGameInitialize.Raise(toGameInitialize);
+        // The board is laid out: what the physics park and the world's lists hold beyond it came from the level before.
+        if (Hub?.poolManager is { } pool && pool.Exists()) pool.ReleaseSpareBodies();
+        World.TrimExcess();
+    }
 
     public virtual void GameStart()
     {
         gameplayData.gameStartTime = World.Time.TimeSinceStart;
         if (levelText != null) levelText.Text = "Level - " + (gameplayData.currentLevelNumber + 1);
-        onGameStart.Raise();
+        onGameStart.Raise(toGameStart);
     }
 
     public virtual void GameOver()
     {
         gameplayData.gameEndTime = World.Time.TimeSinceStart;
-        onGameOver.Raise();
+        onGameOver.Raise(toGameOver);
         AudioClip? clip;
         if (gameplayData.gameoverSuccess)
         {
@@ -218,19 +242,19 @@ public class TavoManager : Behaviour, IHierarchyIcon
     public virtual void PauseGamePlay()
     {
         previousState = gameState;
-        onPauseGamePlay.Raise();
+        onPauseGamePlay.Raise(toPauseGamePlay);
     }
 
     public virtual GameState UnPauseGame(GameState state)
     {
         var resumed = previousState;
-        onUnPauseGamePlay.Raise();
+        onUnPauseGamePlay.Raise(toUnPauseGamePlay);
         return resumed;
     }
 
-    public virtual void DistributeTavoManager() => onSelfDistributionAction.Raise(this);
+    public virtual void DistributeTavoManager() => onSelfDistributionAction.Raise(this, toSelfDistributionAction);
 
-    public void AddTavoBehaviour() => onSelfDistributionAction.Raise(this);
+    public void AddTavoBehaviour() => onSelfDistributionAction.Raise(this, toSelfDistributionAction);
 
     /// <summary>Announces a newly enabled component, so that an enabled manager distributes itself at once.</summary>
     internal static void RaiseAddTavoBehaviour() => onAddTavoBehaviour.Raise();
@@ -267,11 +291,53 @@ public class TavoManager : Behaviour, IHierarchyIcon
         }
         World.Log.Info("Executing: " + state);
         gameState = state;
-        onChangeGameState.Raise(state);
+        onChangeGameState.Raise(state, toChangeGameState);
     }
 
     /// <summary>The hub this manager took at creation, or the live one if that is gone.</summary>
     TavoTools? Hub => TavoTools.Exists() ? TavoTools : (TavoTools = TavoTools.Instance);
+
+    /// <summary>Subscribes <paramref name="listener"/>'s hooks to the static events, the gesture hooks too when asked, in the order a component always took them.</summary>
+    internal static void Listen(TavoBehaviour listener, bool gestures)
+    {
+        onSelfDistributionAction.AddReceiver(listener);
+        onNone.AddReceiver(listener);
+        onGameDataLoad.AddReceiver(listener);
+        onGameInitialize.AddReceiver(listener);
+        onGameStart.AddReceiver(listener);
+        onGameOver.AddReceiver(listener);
+        onPauseGamePlay.AddReceiver(listener);
+        onUnPauseGamePlay.AddReceiver(listener);
+        onChangeGameState.AddReceiver(listener);
+        onCompleteTask.AddReceiver(listener);
+        onIncompleteTask.AddReceiver(listener);
+        if (!gestures) return;
+        onTap.AddReceiver(listener);
+        onDrag.AddReceiver(listener);
+        onSwip.AddReceiver(listener);
+        onZoom.AddReceiver(listener);
+    }
+
+    /// <summary>Takes <paramref name="listener"/>'s hooks off the static events (its last entry in each).</summary>
+    internal static void StopListening(TavoBehaviour listener, bool gestures)
+    {
+        onSelfDistributionAction.RemoveReceiver(listener);
+        onNone.RemoveReceiver(listener);
+        onGameDataLoad.RemoveReceiver(listener);
+        onGameInitialize.RemoveReceiver(listener);
+        onGameStart.RemoveReceiver(listener);
+        onGameOver.RemoveReceiver(listener);
+        onPauseGamePlay.RemoveReceiver(listener);
+        onUnPauseGamePlay.RemoveReceiver(listener);
+        onChangeGameState.RemoveReceiver(listener);
+        onCompleteTask.RemoveReceiver(listener);
+        onIncompleteTask.RemoveReceiver(listener);
+        if (!gestures) return;
+        onTap.RemoveReceiver(listener);
+        onDrag.RemoveReceiver(listener);
+        onSwip.RemoveReceiver(listener);
+        onZoom.RemoveReceiver(listener);
+    }
 
     /// <summary>Drops every subscriber of the static events (a fresh world in tests).</summary>
     internal static void ClearStaticEvents()

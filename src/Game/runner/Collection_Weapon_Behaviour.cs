@@ -28,6 +28,12 @@ public class Collection_Weapon_Behaviour : TavoBehaviour
     /// <summary>Whether the run's and each ramp's start make this weapon's projectiles ready in the pool ahead of its throws.</summary>
     public bool makeProjectilesReady = true;
 
+    /// <summary>
+    /// The most thrown axes of one level the pool keeps for reuse: what is in flight at once on an early board (two to five).
+    /// With range upgrades a late board has hundreds of one level in flight, mostly made anew whatever the pool keeps.
+    /// </summary>
+    public const int ThrownAxesKept = 6;
+
     float RuntimeSpeed => gameplayData?.additionalBulletRuntimeSpeed ?? 0f;
 
     protected override void Awake()
@@ -42,6 +48,8 @@ public class Collection_Weapon_Behaviour : TavoBehaviour
     {
         base.OnEnable();
         WeaponNumbers.Restore(preservedBulletData, preservedWeaponData, out bulletData, out weaponData);
+        if (weaponData?.bulletPrefab is { } axe && axe.Exists() && TavoTools?.poolManager is { } pool && pool.Exists())
+            pool.KeepAtMost(axe.Tag, ThrownAxesKept);
     }
 
     protected override void Start()

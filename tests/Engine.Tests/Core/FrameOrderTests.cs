@@ -120,4 +120,40 @@ public class FrameOrderTests
         public List<float> Seen = new();
         protected internal override void FixedUpdate() => Seen.Add(World.Time.DeltaTime);
     }
+
+    [Theory]
+    [InlineData(300, 3)]
+    [InlineData(40, 0)]
+    public void After_a_crowd_has_gone_and_the_world_gives_back_its_room_the_hooks_still_run_in_order(int crowd, int staying)
+    {
+        using var t = TestWorld.WithScene().Begin();
+        t.World.Time.FixedDeltaTime = 1f / 60f;
+        var probes = new List<Probe>();
+        for (int i = 0; i < crowd; i++) probes.Add(i % 2 == 0 ? t.Add<LateProbe>("late" + i) : t.Add<Probe>("plain" + i));
+        var drawn = new GameObject(t.World, "Drawn").AddComponent<MeshRenderer>();
+        t.Frames(1);
+        for (int i = staying; i < crowd; i++) EngineObject.Destroy(probes[i].GameObject);
+        t.Frames(1);
+
+        t.World.TrimExcess();
+        var early = t.Add<EarlyProbe>("early");
+        t.Log.Clear();
+        t.Frames(1);
+
+        var expected = new List<string> { "early.Start" };
+        foreach (string hook in new[] { "FixedUpdate", "Update", "LateUpdate" })
+        {
+            expected.Add("early." + hook);
+            for (int i = 1; i < staying; i += 2) expected.Add($"plain{i}.{hook}");
+            for (int i = 0; i < staying; i += 2) expected.Add($"late{i}.{hook}");
+        }
+        Assert.Equal(expected, t.Log.Take());
+        Assert.Equal(new[] { drawn }, RenderRegistry.Of(t.World).MeshRenderers);
+        // Taken away and brought back, a component joins its hooks as before.
+        early.Enabled = false;
+        early.Enabled = true;
+        t.Log.Clear();
+        t.Frames(1);
+        Assert.Equal(staying * 3 + 3, t.Log.Take().Count());
+    }
 }

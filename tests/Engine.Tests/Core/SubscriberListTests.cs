@@ -32,4 +32,42 @@ public class SubscriberListTests
         list.Raise(calls);
         Assert.Equal(Enumerable.Range(0, crowd), calls);
     }
+
+    sealed class Receiver
+    {
+        public required string Name;
+    }
+
+    [Fact]
+    public void Receivers_and_handlers_are_called_in_the_order_they_came_and_receivers_leave_by_identity()
+    {
+        var list = new SubscriberList<Action<List<string>>>();
+        var a = new Receiver { Name = "a" };
+        var b = new Receiver { Name = "b" };
+        Action<List<string>> handler = calls => calls.Add("handler");
+        Action<object, List<string>> dispatch = (r, calls) => calls.Add(((Receiver)r).Name);
+        list.AddReceiver(a);
+        list.Add(handler);
+        list.AddReceiver(b);
+        list.AddReceiver(a);
+
+        var calls = new List<string>();
+        list.Raise(calls, dispatch);
+        Assert.Equal(new[] { "a", "handler", "b", "a" }, calls);
+
+        // The last entry of a receiver goes, and one equal by name only is not it; a handler's removal leaves receivers be.
+        list.RemoveReceiver(a);
+        list.RemoveReceiver(new Receiver { Name = "b" });
+        list.Remove(handler);
+        calls.Clear();
+        list.Raise(calls, dispatch);
+        Assert.Equal(new[] { "a", "b" }, calls);
+
+        // Without a dispatcher a raise reaches the handlers only.
+        list.Add(handler);
+        calls.Clear();
+        list.Raise(calls);
+        Assert.Equal(new[] { "handler" }, calls);
+        Assert.Equal(new object[] { a, b, handler }, list.Entries());
+    }
 }

@@ -108,4 +108,34 @@ public class RejoiningBodyTests
         Assert.Equal("Next" + (PhysicsWorld.MaxParkedBodies + 9), hit.Collider!.GameObject.Name);
         Assert.False(scene.Physics.Raycast(PhysicsScene.RayAlongZ(0, 0, -10), out _));
     }
+
+    [Theory]
+    [InlineData(30, 10)]
+    [InlineData(30, 0)]
+    [InlineData(30, -5)]
+    [InlineData(12, 40)]
+    public void Trimming_the_park_lets_go_of_the_bodies_beyond_those_kept_and_the_next_board_still_collides(int cells, int keep)
+    {
+        using var scene = new PhysicsScene();
+        var pooled = Make(scene, "kinematic sphere");
+        var board = new List<GameObject>();
+        for (int i = 0; i < cells; i++) board.Add(scene.Box("Cell" + i, new Vector3(i * 2, 0, 0)).GameObject);
+        scene.Steps(1);
+        foreach (var cell in board) EngineObject.Destroy(cell);
+        pooled.SetActive(false);
+        scene.Steps(1);
+
+        int removed = scene.Physics.TrimParkedBodies(keep);
+
+        int kept = Math.Clamp(keep, 0, cells + 1);
+        Assert.Equal((kept, cells + 1 - kept), (scene.Physics.ParkedBodies, removed));
+        // What comes next joins as before, from the park while it lasts and anew after.
+        for (int i = 0; i < cells; i++) scene.Box("Next" + i, new Vector3(i * 2, 5, 0));
+        Cycle(scene, pooled, 7);
+        Assert.True(scene.Physics.Raycast(PhysicsScene.RayAlongZ(2 * (cells - 1), 5, -10), out var hit));
+        Assert.Equal("Next" + (cells - 1), hit.Collider!.GameObject.Name);
+        Assert.True(scene.Physics.Raycast(PhysicsScene.RayAlongZ(7, 0, -10), out hit));
+        Assert.Same(pooled, hit.Collider!.GameObject);
+        Assert.False(scene.Physics.Raycast(PhysicsScene.RayAlongZ(0, 0, -10), out _));
+    }
 }

@@ -218,4 +218,27 @@ public class TweenControlTests
         for (int i = 0; i < targets.Length; i++) Assert.Equal(new Vector3(i, 2, 0), targets[i].Position);
         Assert.Equal(TweenSystem.MaxPooled, w.Tweens.PooledCount);
     }
+
+    [Fact]
+    public void After_a_burst_the_world_giving_back_its_room_keeps_a_few_finished_tweens_and_tweens_still_run()
+    {
+        using var w = new TweenWorld();
+        var targets = new Transform[TweenSystem.PooledAfterTrim + 50];
+        for (int i = 0; i < targets.Length; i++)
+        {
+            targets[i] = w.Object("T" + i);
+            targets[i].TweenMove(new Vector3(i, 1, 0), 0.1f);
+        }
+        w.Frames(10);
+        Assert.True(w.Tweens.PooledCount > TweenSystem.PooledAfterTrim);
+
+        w.World.TrimExcess();
+
+        Assert.Equal(TweenSystem.PooledAfterTrim, w.Tweens.PooledCount);
+        var again = new Tween[targets.Length];
+        for (int i = 0; i < targets.Length; i++) again[i] = targets[i].TweenMove(new Vector3(i, 3, 0), 0.2f);
+        w.Frames(20);
+        for (int i = 0; i < targets.Length; i++) Assert.Equal(new Vector3(i, 3, 0), targets[i].Position);
+        Assert.All(again, t => Assert.False(t.IsActive));
+    }
 }

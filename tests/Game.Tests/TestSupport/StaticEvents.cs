@@ -17,11 +17,15 @@ public static class StaticEvents
         return Array.Empty<Delegate>();
     }
 
-    /// <summary>Whether <paramref name="subscriber"/> is among the event's subscribers.</summary>
+    /// <summary>Whether <paramref name="subscriber"/> is among the event's subscribers, through a handler or as a receiver of its own.</summary>
     public static bool IsSubscribed(Type owner, string eventName, object subscriber)
     {
         foreach (var d in Subscribers(owner, eventName))
             if (ReferenceEquals(d.Target, subscriber)) return true;
+        var field = owner.GetField(char.ToLowerInvariant(eventName[0]) + eventName[1..], BindingFlags.Static | BindingFlags.NonPublic);
+        if (field?.GetValue(null) is { } list && list.GetType().GetMethod("Entries") is { } entries)
+            foreach (object entry in (object[])entries.Invoke(list, null)!)
+                if (ReferenceEquals(entry, subscriber)) return true;
         return false;
     }
 }

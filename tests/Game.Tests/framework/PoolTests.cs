@@ -69,6 +69,64 @@ public class PoolTests
         Assert.All(made.Skip(kept), go => Assert.False(go.Exists()));
     }
 
+    [Theory]
+    [InlineData(12, 0, 6, 9, 10, 6)]
+    [InlineData(12, 20, 6, 6, 10, 6)]
+    [InlineData(3, 0, 6, 6, 10, 3)]
+    [InlineData(12, 0, 8, 2, 10, 2)]
+    [InlineData(12, 0, 0, 0, 4, 0)]
+    public void A_kind_kept_at_most_to_a_count_stores_no_more_and_the_least_asked_for_stands(int cap, int raisedTo, int first, int second, int returned, int kept)
+    {
+        var (game, pool) = NewPool();
+        using var _ = game;
+        var axe = Template(game, "Axe");
+        var gem = Template(game, "Gem");
+        pool.maxStoredPerTag = cap;
+        if (raisedTo > 0) pool.KeepUpTo("Axe", raisedTo);
+        pool.KeepAtMost("Axe", first);
+        pool.KeepAtMost("Axe", second);
+        var made = new List<GameObject>();
+        for (int i = 0; i < returned; i++) made.Add(pool.Instantiate(axe, Vector3.Zero, Quaternion.Identity, null)!);
+        var gems = new List<GameObject>();
+        for (int i = 0; i < returned; i++) gems.Add(pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity, null)!);
+        foreach (var go in made) pool.Hide_N_Store(go);
+        foreach (var go in gems) pool.Hide_N_Store(go);
+        game.Step();
+
+        Assert.Equal(kept, pool.StoredCount("Axe"));
+        Assert.Equal(made.Take(kept), pool.poolDictionary["Axe"]);
+        Assert.All(made.Skip(kept), go => Assert.False(go.Exists()));
+        // Another kind keeps the usual cap.
+        Assert.Equal(Math.Min(cap, returned), pool.StoredCount("Gem"));
+    }
+
+    [Fact]
+    public void Copies_made_ready_for_a_run_are_kept_above_a_lowered_cap_through_the_run_and_let_go_when_the_board_is_laid_out()
+    {
+        var (game, pool) = NewPool();
+        using var _ = game;
+        var axe = Template(game, "Axe");
+        pool.maxStoredPerTag = 12;
+        pool.KeepAtMost("Axe", 6);
+        // Two throwers of one kind ask at the run's start: ten in the air at once.
+        pool.KeepReady(axe, 4);
+        pool.KeepReady(axe, 6);
+        Assert.Equal(10, pool.StoredCount("Axe"));
+
+        var thrown = new List<GameObject>();
+        for (int i = 0; i < 10; i++) thrown.Add(pool.Instantiate(axe, Vector3.Zero, Quaternion.Identity)!);
+        foreach (var go in thrown) pool.Hide_N_Store(go);
+        game.Step();
+        Assert.Equal(10, pool.StoredCount("Axe"));
+        Assert.All(thrown, go => Assert.True(go.Exists()));
+
+        pool.ReleaseSpareBodies();
+        game.Step();
+        Assert.Equal(6, pool.StoredCount("Axe"));
+        Assert.Equal(6, thrown.Count(go => go.Exists()));
+        Assert.Equal(6, pool.CapOf("Axe"));
+    }
+
     [Fact]
     public void Objects_come_back_in_the_order_they_were_stored_and_templates_of_one_tag_share_a_queue()
     {
@@ -270,5 +328,52 @@ public class PoolTests
         var next = pool.Instantiate(gem, Vector3.Zero, Quaternion.Identity)!;
         Assert.DoesNotContain(next, ahead);
         Assert.Equal((1, 1), (next.GetComponent<Waking>()!.Awakes, next.GetComponent<Waking>()!.Enables));
+    }
+
+    [Fact]
+    public void A_laid_out_board_leaves_the_physics_park_only_the_bodies_the_stored_objects_take_back_and_a_few_spare()
+    {
+        using var game = GameWorldBuilder.Create().WithHub().WithManager<TavoManager>().Build();
+        var pool = game.Hub.poolManager!;
+        var physics = Physics.Of(game.World);
+        // An axe takes one body (its colliders ride on its rigidbody); a crate of two static colliders takes two.
+        var axe = new GameObject(game.World, "Axe") { Tag = "Axe" };
+        axe.AddComponent<Rigidbody>().IsKinematic = true;
+        var head = new GameObject(game.World, "Head");
+        head.Transform.SetParent(axe.Transform, false);
+        head.AddComponent<BoxCollider>();
+        var crate = new GameObject(game.World, "Crate") { Tag = "Crate" };
+        crate.AddComponent<BoxCollider>();
+        var lid = new GameObject(game.World, "Lid");
+        lid.Transform.SetParent(crate.Transform, false);
+        lid.AddComponent<SphereCollider>();
+        var axes = new List<GameObject> { axe };
+        for (int i = 0; i < 2; i++) axes.Add(EngineObject.Instantiate(axe));
+        // A busy moment: a big board goes at once, then the pieces are stored.
+        var board = new List<GameObject>();
+        for (int i = 0; i < 3 * PoolManager.SpareParkedBodies; i++)
+        {
+            board.Add(new GameObject(game.World, "Cell" + i));
+            board[i].Transform.Position = new Vector3(2 * i, 0, 0);
+            board[i].AddComponent<BoxCollider>();
+        }
+        game.Step();
+        foreach (var cell in board) EngineObject.Destroy(cell);
+        foreach (var a in axes) pool.Hide_N_Store(a);
+        pool.Hide_N_Store(crate);
+        game.Step();
+        Assert.True(physics.ParkedBodies > 3 * PoolManager.SpareParkedBodies);
+
+        game.Manager().ChangeGameState(GameState.GAME_INITIALIZED);
+        game.Step(2);
+
+        Assert.Equal(3 + 2 + PoolManager.SpareParkedBodies, physics.ParkedBodies);
+        // Handed out again, the stored pieces take their bodies from the park and are hit where they are put.
+        var again = pool.Instantiate(axe, new Vector3(0, 0, 5), Quaternion.Identity)!;
+        pool.Instantiate(crate, new Vector3(4, 0, 5), Quaternion.Identity);
+        game.Step();
+        Assert.Equal(2 + PoolManager.SpareParkedBodies, physics.ParkedBodies);
+        Assert.True(physics.Raycast(new Ray(new Vector3(0, 0, 0), Vector3.UnitZ), out var hit));
+        Assert.Same(again, hit.Collider!.Transform.Root.GameObject);
     }
 }

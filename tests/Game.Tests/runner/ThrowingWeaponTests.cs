@@ -249,6 +249,30 @@ public class ThrowingWeaponTests
     }
 
     [Fact]
+    public void A_volley_beyond_what_an_early_board_has_in_flight_leaves_only_that_many_axes_stored()
+    {
+        using var run = Pair(throwing: false);
+        run.Ramp.endingPoint!.Transform.Position = new Vector3(0f, 0f, 100f);
+        run.Game.Step();
+        var thrown = new List<Bullet>();
+        for (int i = 0; i < Collection_Weapon_Behaviour.ThrownAxesKept + 4; i++)
+        {
+            run.Weapon.Fire();
+            run.Game.Step();
+        }
+        run.Game.World.FindAll(thrown);
+        Assert.Equal(Collection_Weapon_Behaviour.ThrownAxesKept + 4, thrown.Count);
+
+        run.Game.StepUntil(() => thrown.All(b => !b.Exists() || !b.GameObject.ActiveSelf));
+
+        Assert.Equal(Collection_Weapon_Behaviour.ThrownAxesKept, run.Stored);
+        Assert.Equal(Collection_Weapon_Behaviour.ThrownAxesKept, thrown.Count(b => b.Exists()));
+        // The next throw takes the first one stored.
+        run.Weapon.Fire();
+        Assert.Same(thrown.First(b => b.Exists()), run.Flying()[0]);
+    }
+
+    [Fact]
     public void A_projectile_leaves_at_the_end_of_its_ramp_even_outside_play()
     {
         using var run = Pair(throwing: false);

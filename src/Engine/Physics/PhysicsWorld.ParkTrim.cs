@@ -1,0 +1,35 @@
+namespace Ramplight.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Bodies parked for reuse now.</summary>
+    public int ParkedBodies => parkedBodies.Count;
+
+    /// <summary>
+    /// Lets go of the parked bodies beyond <paramref name="keep"/> and of the storage the simulation's tables kept for the
+    /// most bodies ever in play, for a quiet moment such as a board just laid out: the park keeps the most that were ever
+    /// out of play at once (the biggest board, the busiest volley), and each body holds its island and contact tables;
+    /// what stays parked is what the caller expects back soon. Returns how many bodies went.
+    /// </summary>
+    public int TrimParkedBodies(int keep)
+    {
+        if (disposed) return 0;
+        int removed = 0;
+        while (parkedBodies.Count > Math.Max(0, keep))
+        {
+            simulation.Remove(parkedBodies.Pop());
+            removed++;
+        }
+        // The tables grow to the busiest moment of play and keep that size; the next busy moment grows them again.
+        owners.TrimExcess();
+        bodies.TrimExcess();
+        staticColliders.TrimExcess();
+        scratchColliders.TrimExcess();
+        nearby.TrimExcess();
+        records.TrimExcess();
+        previousContacts.TrimExcess();
+        currentContacts.TrimExcess();
+        simulation.Trim();
+        return removed;
+    }
+}
