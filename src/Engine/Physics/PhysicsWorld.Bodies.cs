@@ -207,6 +207,8 @@ public sealed partial class PhysicsWorld
             c.staticBody = body;
             c.staticSlot = staticColliders.Count;
             staticColliders.Add(c);
+            c.nextOnStaticTransform = t.firstStaticCollider;
+            t.firstStaticCollider = c;
         }
 
         for (int i = 0; i < c.shapes!.Count; i++)
@@ -248,6 +250,7 @@ public sealed partial class PhysicsWorld
                 for (int i = 0; i < shapes.Count; i++) owners.Remove(shapes[i].ShapeId);
             ReleaseBody(c.staticBody);
             c.staticBody = null;
+            UnlinkStatic(c);
             int last = staticColliders.Count - 1;
             var moved = staticColliders[last];
             staticColliders[c.staticSlot] = moved;
