@@ -51,7 +51,8 @@ public sealed class AutoPlayer : IInputSource
     // The board's cells by z, taken again whenever the board stands, turns or scales otherwise or its cells change in number:
     // the aim then reads only the rows about to be reached, not all the board's cells every frame.
     readonly List<(float Z, float X, Transform Cell)> aimCells = new();
-    static readonly Comparison<(float Z, float X, Transform Cell)> ByZ = (a, b) => a.Z.CompareTo(b.Z);
+    // Made with the autoplayer, not at the first execution ramp, so that play makes none.
+    readonly Comparison<(float Z, float X, Transform Cell)> byZ = (a, b) => a.Z.CompareTo(b.Z);
     Painting_Board? aimBoard;
     Matrix4x4 aimBoardPose;
     int aimCellCount = -1;
@@ -367,13 +368,14 @@ public sealed class AutoPlayer : IInputSource
         aimBoardPose = pose;
         aimCellCount = status.Count;
         aimCells.Clear();
+        aimCells.EnsureCapacity(status.Count);
         foreach (var cell in status.Keys)
         {
             if (!cell.Exists()) continue;
             var p = cell.Position;
             aimCells.Add((p.Z, p.X, cell));
         }
-        aimCells.Sort(ByZ);
+        aimCells.Sort(byZ);
         return aimCells;
     }
 

@@ -209,6 +209,9 @@ public sealed partial class PhysicsWorld
             staticColliders.Add(c);
             c.nextOnStaticTransform = t.firstStaticCollider;
             t.firstStaticCollider = c;
+            // Sized as the static colliders join, so that a whole board moved at once in play finds room.
+            stalePoses.EnsureCapacity(staticColliders.Count);
+            syncingPoses.EnsureCapacity(staticColliders.Count);
         }
 
         for (int i = 0; i < c.shapes!.Count; i++)

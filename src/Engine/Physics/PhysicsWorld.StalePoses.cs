@@ -5,7 +5,6 @@ public sealed partial class PhysicsWorld
     // Static colliders whose transform's pose went stale since the last step, in the order they went stale; the other
     // list holds the ones being synced, so a pose going stale meanwhile waits for the next step.
     List<Collider> stalePoses = new(), syncingPoses = new();
-    static readonly Comparison<Collider> BySlot = (a, b) => a.staticSlot.CompareTo(b.staticSlot);
 
     /// <summary>
     /// Called by a transform whose world pose goes stale, with the first static collider on it. Hundreds of static
@@ -28,8 +27,25 @@ public sealed partial class PhysicsWorld
         stalePoses = syncingPoses;
         syncingPoses = stale;
         for (int i = 0; i < stale.Count; i++) stale[i].stalePoseQueued = false;
-        if (stale.Count > 1) stale.Sort(BySlot);
+        SortBySlot(stale);
         return stale;
+    }
+
+    // Poses go stale mostly in the order the colliders joined (a board's cells one after another), so the list comes
+    // nearly sorted: an insertion sort passes over it about once, and makes nothing.
+    static void SortBySlot(List<Collider> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].staticSlot > c.staticSlot)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
     }
 
     void ForgetStalePoses()
