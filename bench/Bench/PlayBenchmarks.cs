@@ -30,6 +30,10 @@ public class PlayBenchmarks
     PhysicsWorld boardPhysics = null!;
     Transform board = null!;
     int boardStep;
+    World stillBoardWorld = null!;
+    PhysicsWorld stillBoardPhysics = null!;
+    Rigidbody boardRunner = null!;
+    int boardRunnerStep;
     World effectsWorld = null!;
     World hubWorld = null!;
     Quiet projectile = null!;
@@ -104,6 +108,26 @@ public class PlayBenchmarks
             }
         boardPhysics.Step(0.02f);
 
+        stillBoardWorld = BenchWorld.New();
+        stillBoardPhysics = Physics.Of(stillBoardWorld);
+        var stillBoard = new GameObject(stillBoardWorld, "Board").Transform;
+        for (int i = 0; i < 25; i++)
+            for (int j = 0; j < 25; j++)
+            {
+                var cell = new GameObject(stillBoardWorld, "Cell");
+                cell.Transform.SetParent(stillBoard, false);
+                cell.Transform.LocalPosition = new Vector3(j * 0.4f, 0, i * 0.4f);
+                cell.Transform.LocalScale = new Vector3(0.4f);
+                cell.AddComponent<BoxCollider>();
+            }
+        var boardRunnerObject = new GameObject(stillBoardWorld, "Runner");
+        boardRunnerObject.Transform.Position = new Vector3(-3, 0.5f, 0);
+        boardRunnerObject.AddComponent<BoxCollider>().IsTrigger = true;
+        boardRunner = boardRunnerObject.AddComponent<Rigidbody>();
+        boardRunner.UseGravity = false;
+        boardRunner.FreezeRotation = true;
+        stillBoardPhysics.Step(0.02f);
+
         effectsWorld = BenchWorld.New();
         for (int i = 0; i < 606; i++)
         {
@@ -128,6 +152,7 @@ public class PlayBenchmarks
         gemWorld.Dispose();
         restingWorld.Dispose();
         boardWorld.Dispose();
+        stillBoardWorld.Dispose();
         effectsWorld.Dispose();
         hubWorld.Dispose();
     }
@@ -150,6 +175,15 @@ public class PlayBenchmarks
         boardStep = (boardStep + 1) % 30;
         board.LocalScale = new Vector3((boardStep + 1) / 30f);
         boardPhysics.Step(0.02f);
+    }
+
+    [Benchmark, BenchmarkCategory("Board")]
+    public void StepBesideAStill625CellBoardWhileARunnerPasses()
+    {
+        // The runner goes up and down beside the board; none of its cells moves.
+        boardRunnerStep = (boardRunnerStep + 1) % 600;
+        boardRunner.Velocity = new Vector3(0, 0, boardRunnerStep < 300 ? 10f : -10f);
+        stillBoardPhysics.Step(0.02f);
     }
 
     [Benchmark, BenchmarkCategory("Effects")]

@@ -48,6 +48,14 @@ public sealed class AutoPlayer : IInputSource
     readonly List<Button> uiButtons = new();
     readonly List<UpgradeButton> upgrades = new();
     readonly Stopwatch wall = Stopwatch.StartNew();
+    // The board's cells by z, taken again whenever the board stands, turns or scales otherwise or its cells change in number:
+    // the aim then reads only the rows about to be reached, not all the board's cells every frame.
+    readonly List<(float Z, float X, Transform Cell)> aimCells = new();
+    // Made with the autoplayer, not at the first execution ramp, so that play makes none.
+    readonly Comparison<(float Z, float X, Transform Cell)> byZ = (a, b) => a.Z.CompareTo(b.Z);
+    Painting_Board? aimBoard;
+    Matrix4x4 aimBoardPose;
+    int aimCellCount = -1;
 
     Vector2 position;
     bool held, pressedNow, releasedNow;
@@ -322,25 +330,53 @@ public sealed class AutoPlayer : IInputSource
     /// Where the execution gun's bar of sight lines is best held: over the middle of the hidden picture cells in the rows it
     /// is about to reach, on a column of the board, so the picture fills row by row; without such cells it stays.
     /// </summary>
-    static float AimX(Vector3 at)
+    float AimX(Vector3 at)
     {
         var board = Painting_Board.instance;
         if (!board.Exists()) return at.X;
         float near = at.Z + ExecutionContent.SightReach - board.prefabSize * 0.5f;
         float far = near + AimAhead;
         float min = float.MaxValue, max = float.MinValue;
-        foreach (var (cell, done) in board.paintableCellsStatus)
+        var status = board.paintableCellsStatus;
+        var cells = CellsByZ(board);
+        int lo = 0, hi = cells.Count;
+        while (lo < hi)
         {
-            if (done || !cell.Exists()) continue;
-            var p = cell.Position;
-            if (p.Z < near || p.Z > far) continue;
-            min = MathF.Min(min, p.X);
-            max = MathF.Max(max, p.X);
+            int mid = (lo + hi) >> 1;
+            if (cells[mid].Z < near) lo = mid + 1;
+            else hi = mid;
+        }
+        for (int i = lo; i < cells.Count && cells[i].Z <= far; i++)
+        {
+            var (_, x, cell) = cells[i];
+            if (!status.TryGetValue(cell, out bool done) || done || !cell.Exists()) continue;
+            min = MathF.Min(min, x);
+            max = MathF.Max(max, x);
         }
         if (min > max) return at.X;
         float column = board.Transform.Position.X;
         float size = board.prefabSize > 0f ? board.prefabSize : 0.2f;
         return column + MathF.Round(((min + max) * 0.5f - column) / size) * size;
+    }
+
+    List<(float Z, float X, Transform Cell)> CellsByZ(Painting_Board board)
+    {
+        var pose = board.Transform.LocalToWorldMatrix;
+        var status = board.paintableCellsStatus;
+        if (ReferenceEquals(board, aimBoard) && pose == aimBoardPose && status.Count == aimCellCount) return aimCells;
+        aimBoard = board;
+        aimBoardPose = pose;
+        aimCellCount = status.Count;
+        aimCells.Clear();
+        aimCells.EnsureCapacity(status.Count);
+        foreach (var cell in status.Keys)
+        {
+            if (!cell.Exists()) continue;
+            var p = cell.Position;
+            aimCells.Add((p.Z, p.X, cell));
+        }
+        aimCells.Sort(byZ);
+        return aimCells;
     }
 
     /// <summary>The x of the nearest good thing ahead (an open gate, a gem, a coin), kept off a treasure that would end the run.</summary>
@@ -499,6 +535,9 @@ public sealed class AutoPlayer : IInputSource
         buttons.Clear();
         uiButtons.Clear();
         upgrades.Clear();
+        aimCells.Clear();
+        aimBoard = null;
+        aimCellCount = -1;
     }
 
     static Vector2? ScreenCentre(Component element)

@@ -15,6 +15,8 @@ public sealed class Transform : Component
     bool dirty = true;
     // Counts the times the world pose went stale: equal counts mean the pose read before is still the pose now.
     internal int poseVersion;
+    // The first of the static colliders on this transform (see Collider.nextOnStaticTransform): told when its pose goes stale.
+    internal Collider? firstStaticCollider;
 
     public Transform? Parent => parent;
     public Transform Root
@@ -232,6 +234,7 @@ public sealed class Transform : Component
         if (dirty) return;
         dirty = true;
         poseVersion++;
+        if (firstStaticCollider != null) PhysicsWorld.NoteStalePose(firstStaticCollider);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

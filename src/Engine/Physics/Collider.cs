@@ -24,6 +24,9 @@ public abstract class Collider : Behaviour
     [NotCopied] internal int staticSlot;
     [NotCopied] internal Matrix4x4 syncedMatrix;
     [NotCopied] internal int syncedPoseVersion;
+    // The next static collider on the same transform, and whether this one waits in the world's list of stale poses.
+    [NotCopied] internal Collider? nextOnStaticTransform;
+    [NotCopied] internal bool stalePoseQueued;
     [NotCopied] internal Vector3 syncedScale;
     [NotCopied] internal List<int>? shapeSources;
     // The shapes made for the collider standing alone and for it riding on a body, kept while it is out of the simulation

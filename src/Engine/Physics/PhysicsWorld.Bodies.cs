@@ -207,6 +207,11 @@ public sealed partial class PhysicsWorld
             c.staticBody = body;
             c.staticSlot = staticColliders.Count;
             staticColliders.Add(c);
+            c.nextOnStaticTransform = t.firstStaticCollider;
+            t.firstStaticCollider = c;
+            // Sized as the static colliders join, so that a whole board moved at once in play finds room.
+            stalePoses.EnsureCapacity(staticColliders.Count);
+            syncingPoses.EnsureCapacity(staticColliders.Count);
         }
 
         for (int i = 0; i < c.shapes!.Count; i++)
@@ -248,6 +253,7 @@ public sealed partial class PhysicsWorld
                 for (int i = 0; i < shapes.Count; i++) owners.Remove(shapes[i].ShapeId);
             ReleaseBody(c.staticBody);
             c.staticBody = null;
+            UnlinkStatic(c);
             int last = staticColliders.Count - 1;
             var moved = staticColliders[last];
             staticColliders[c.staticSlot] = moved;

@@ -125,9 +125,11 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
 
     void SyncStaticColliders()
     {
-        for (int i = 0; i < staticColliders.Count; i++)
+        var stale = TakeStalePoses();
+        for (int i = 0; i < stale.Count; i++)
         {
-            var c = staticColliders[i];
+            var c = stale[i];
+            if (c.staticBody == null) continue;
             var t = c.Transform;
             // Hundreds of board cells and course pieces stand still: an unchanged pose is told by its version alone.
             if (t.poseVersion == c.syncedPoseVersion) continue;
@@ -157,6 +159,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             NoteStaticChange(c);
             c.syncedMatrix = matrix;
         }
+        stale.Clear();
         FlushRebuilds();
     }
 
@@ -317,6 +320,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         simulation.Dispose();
         owners.Clear();
         staticColliders.Clear();
+        ForgetStalePoses();
         bodies.Clear();
         previousContacts.Clear();
         currentContacts.Clear();

@@ -322,6 +322,50 @@ public class RaycastTests
     }
 
     [Theory]
+    [InlineData("both stay")]
+    [InlineData("the box left and came back")]
+    [InlineData("the sphere left for good")]
+    [InlineData("the box left, then the object moved, then it came back")]
+    public void Every_static_collider_on_a_moved_object_is_hit_where_the_move_puts_it(string history)
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Box("Box", new Vector3(0, 0, 5));
+        var sphere = box.GameObject.AddComponent<SphereCollider>();
+        sphere.Center = new Vector3(0, 2, 0);
+        scene.Steps(5);
+
+        switch (history)
+        {
+            case "the box left and came back":
+                box.Enabled = false;
+                scene.Steps(1);
+                box.Enabled = true;
+                scene.Steps(1);
+                break;
+            case "the sphere left for good":
+                sphere.Enabled = false;
+                scene.Steps(1);
+                break;
+            case "the box left, then the object moved, then it came back":
+                box.Enabled = false;
+                scene.Steps(1);
+                box.Transform.Position = new Vector3(1, 0, 5);
+                scene.Steps(1);
+                box.Enabled = true;
+                scene.Steps(1);
+                break;
+        }
+        box.Transform.Position = new Vector3(3, 0, 5);
+        scene.Steps(1);
+
+        Assert.False(scene.Physics.Raycast(PhysicsScene.RayAlongZ(0, 0), out _));
+        Assert.False(scene.Physics.Raycast(PhysicsScene.RayAlongZ(0, 2), out _));
+        Assert.True(scene.Physics.Raycast(PhysicsScene.RayAlongZ(3, 0), out var hit));
+        Assert.Equal("Box", hit.Collider.Name);
+        Assert.Equal(history != "the sphere left for good", scene.Physics.Raycast(PhysicsScene.RayAlongZ(3, 2), out _));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Scaling_a_static_box_or_sphere_every_step_allocates_nothing(bool spheres)
