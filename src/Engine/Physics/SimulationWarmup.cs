@@ -13,10 +13,22 @@ internal static class SimulationWarmup
 {
     static int done;
 
-    /// <summary>Runs the throwaway world the first time it is called; later calls do nothing.</summary>
-    public static void Once()
+    /// <summary>Runs the throwaway world the first time it is called; later calls do nothing. A failure is logged and costs only the head start.</summary>
+    public static void Once(Log log)
     {
         if (Interlocked.Exchange(ref done, 1) != 0) return;
+        try
+        {
+            Run();
+        }
+        catch (Exception e)
+        {
+            log.Warning($"The physics warm-up failed, so the first contacts in play make their own storage: {e.Message}");
+        }
+    }
+
+    static void Run()
+    {
         using var scratch = new JWorld { SolveMode = Jitter2.SolveMode.Deterministic };
         var ground = scratch.CreateRigidBody();
         ground.AddShape(new BoxShape(20, 1, 20));
