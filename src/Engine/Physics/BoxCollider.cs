@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Ramplight.Engine;
 
@@ -35,10 +36,24 @@ public sealed class BoxCollider : Collider
 
     internal override bool TryRescale(Vector3 scale)
     {
-        // Only the plain case: one box at the collider's own origin (an offset would move with the scale too).
-        if (shapes is not { Count: 1 } || shapes[0] is not BoxShape box || center != Vector3.Zero) return false;
-        box.Size = ColliderMath.AbsoluteExtent(size * scale);
-        ShapesRescaled(scale);
-        return true;
+        if (shapes is not { Count: 1 }) return false;
+        if (shapes[0] is BoxShape box && center == Vector3.Zero)
+        {
+            box.Size = ColliderMath.AbsoluteExtent(size * scale);
+            ShapesRescaled(scale);
+            return true;
+        }
+        // A box off the collider's origin sits in a shape that only moves it (a static collider's frame has no turn):
+        // the offset follows the scale in place, as a new build would place it.
+        if (shapes[0] is TransformedShape { OriginalShape: BoxShape moved } placed && placed.Transformation == JMatrix.Identity)
+        {
+            var offset = center * scale;
+            if (offset == Vector3.Zero) return false;
+            moved.Size = ColliderMath.AbsoluteExtent(size * scale);
+            placed.Translation = offset;
+            ShapesRescaled(scale);
+            return true;
+        }
+        return false;
     }
 }

@@ -7,7 +7,8 @@ public sealed partial class PhysicsWorld
 {
     // Making a simulation body allocates, and pooled objects (projectiles, gems) leave and join the simulation all through
     // play; the bodies they leave are parked here, static, shapeless and without contacts, for the next one that joins.
-    readonly Stack<RigidBody> parkedBodies = new();
+    // The park has room for its most from the start, so a crowd leaving at once mid-play grows nothing.
+    readonly Stack<RigidBody> parkedBodies = new(MaxParkedBodies);
     readonly List<Arbiter> scratchArbiters = new();
 
     /// <summary>

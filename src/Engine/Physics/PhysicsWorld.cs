@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
     internal PhysicsWorld(World world)
     {
         this.world = world;
+        SimulationWarmup.Once(world.Log);
         simulation = new JWorld
         {
             // Bodies of ours never deactivate by themselves (see AddRigidbody; resting is asked for, see Sleep); allowing sleep lets static colliders rest out of the broad phase's update.

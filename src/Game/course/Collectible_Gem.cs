@@ -20,9 +20,49 @@ public class Collectible_Gem : TavoBehaviour
         float jumpPower = 1f + random.Range(-0.5f, 1f);
         float timeToJump = (1f + random.Range(-0.5f, 1f)) / 1.5f;
         var t = Transform;
+        var idle = idleHops ??= new Stack<SecondHop>();
+        var hop = idle.Count > 0 ? idle.Pop() : new SecondHop(idle);
         t.TweenJump(target, jumpPower, 1, timeToJump).SetEase(Ease.Linear)
-            .OnComplete(() => t.TweenJump(target, jumpPower * 0.5f, 1, timeToJump * 0.5f).SetEase(Ease.Linear));
+            .OnComplete(hop.Arm(t, target, jumpPower * 0.5f, timeToJump * 0.5f));
         if (t.ChildCount > 0)
             t.GetChild(0).TweenRotate(MathEx.Euler(0f, random.Range(0, 360), 60f), timeToJump * 1.5f);
+    }
+
+    [NotCopied] Stack<SecondHop>? idleHops;
+
+    /// <summary>
+    /// The smaller hop after the first, with the numbers of the spill that started it; made once and armed again each
+    /// time the gem comes out of the pool, so a spill makes no callback.
+    /// </summary>
+    sealed class SecondHop
+    {
+        readonly Stack<SecondHop> idle;
+        readonly Action hop;
+        Transform? gem;
+        Vector3 target;
+        float power, time;
+
+        public SecondHop(Stack<SecondHop> idle)
+        {
+            this.idle = idle;
+            hop = Hop;
+        }
+
+        public Action Arm(Transform t, Vector3 to, float jumpPower, float jumpTime)
+        {
+            gem = t;
+            target = to;
+            power = jumpPower;
+            time = jumpTime;
+            return hop;
+        }
+
+        void Hop()
+        {
+            var t = gem;
+            gem = null;
+            idle.Push(this);
+            t?.TweenJump(target, power, 1, time).SetEase(Ease.Linear);
+        }
     }
 }

@@ -14,6 +14,8 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
     public const string ShootTrigger = "Shoot";
     public const int VibrationMilliseconds = 50;
     public const float RevealTime = 0.25f;
+    // Rows of cells whose ways back are made ahead: a row flies for a quarter second, and a fast sweep crosses a few rows in that time.
+    const int RevealsInFlight = 4;
 
     public Animator? anim;
     public Transform? weaponDirection;
@@ -52,6 +54,7 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
         var ramp = (gameManager as GameManager)?.currentActiveRamp;
         ReservePuffs(ramp);
         ReserveLabels(ramp);
+        ReserveReveals(ramp);
         if (!canvas.Exists()) return;
         canvas.SetParent(null, true);
         if (ramp.Exists()) canvas.Position = ramp.Get_End_Position();
@@ -62,6 +65,15 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
         base.OnRampStart(ramp);
         ReservePuffs(ramp);
         ReserveLabels(ramp);
+        ReserveReveals(ramp);
+    }
+
+    /// <summary>On the execution ramp the cells' ways back are made ahead for as many as fly at once, so the sweep makes none.</summary>
+    void ReserveReveals(Ramp? ramp)
+    {
+        if (!ramp.Exists() || ramp!.rampType != RampType.EXECUTION) return;
+        var idle = idleReveals ??= new Stack<CellReveal>();
+        for (int i = idle.Count; i < RevealsInFlight * rowMultiplyer; i++) idle.Push(new CellReveal(idle));
     }
 
     /// <summary>On the execution ramp the pool holds two rows' worth of income labels before the first cell pays, so none is made during the sweep.</summary>

@@ -365,17 +365,20 @@ public class RaycastTests
         Assert.Equal(history != "the sphere left for good", scene.Physics.Raycast(PhysicsScene.RayAlongZ(3, 2), out _));
     }
 
+    /// <summary>Cells, gems and stones whose box sits off their origin, all grown every step; at twice the size each is hit where a new build would put it.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Scaling_a_static_box_or_sphere_every_step_allocates_nothing(bool spheres)
+    [InlineData("box", 4f)]
+    [InlineData("sphere", 4f)]
+    [InlineData("box off its origin", 6f)]
+    public void Scaling_a_static_box_or_sphere_every_step_allocates_nothing(string kind, float distanceAtTwice)
     {
         using var scene = new PhysicsScene();
         var boxes = new List<Collider>();
         for (int i = 0; i < 50; i++)
         {
-            if (!spheres) boxes.Add(scene.Box("Cell", new Vector3(i * 2, 0, 5)));
-            else boxes.Add(scene.Object("Gem", new Vector3(i * 2, 0, 5)).AddComponent<SphereCollider>());
+            if (kind == "sphere") boxes.Add(scene.Object("Gem", new Vector3(i * 2, 0, 5)).AddComponent<SphereCollider>());
+            else boxes.Add(scene.Box("Cell", new Vector3(i * 2, 0, 5)));
+            if (kind == "box off its origin") ((BoxCollider)boxes[i]).Center = new Vector3(0, 0, 1);
         }
         scene.Steps(2);
         // A first pass of the same growth, so that what is measured is only what every step does.
@@ -394,6 +397,11 @@ public class RaycastTests
             }
         });
         Assert.True(scene.Physics.Raycast(PhysicsScene.RayAlongZ(0, 0), out var hit));
-        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.Equal(kind == "box off its origin" ? 5.5f : 4.5f, hit.Distance, 3);
+
+        boxes[0].Transform.LocalScale = new Vector3(2);
+        scene.Steps(1);
+        Assert.True(scene.Physics.Raycast(PhysicsScene.RayAlongZ(0, 0), out var grown));
+        Assert.Equal(distanceAtTwice, grown.Distance, 3);
     }
 }

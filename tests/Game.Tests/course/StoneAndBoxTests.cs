@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ramplight.Engine;
 using Ramplight.Game.Tests.TestSupport;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Course;
 
@@ -155,6 +156,36 @@ public class StoneAndBoxTests
         Assert.True(Tweens.IsTweening(again.Transform));
         game.Wait(2f);
         Assert.InRange(Vector3.Distance(again.Transform.Position, new Vector3(3, 0, 5)), 0.01f, 1.01f);
+    }
+
+    [Fact]
+    public void A_gem_spilled_again_from_the_pool_hops_twice_without_allocating()
+    {
+        using var game = CourseWorld.Create(seed: 9);
+        var pool = game.Hub.poolManager!;
+        var template = game.World.Templates.Load(CourseContent.Gem)!;
+        var spot = new Vector3(0, 0, 5);
+        var landed = Vector3.Zero;
+        bool hoppedOnEachTime = true;
+        void Spill()
+        {
+            var gem = pool.Instantiate(template, spot, Quaternion.Identity);
+            game.Wait(0.4f);
+            var mid = gem.Transform.Position;
+            game.Wait(1.6f);
+            landed = gem.Transform.Position;
+            // The second hop ran: the gem moved on after the first half second.
+            hoppedOnEachTime &= mid != landed;
+            pool.Hide_N_Store(gem);
+        }
+        // The first spills make the gem's tweens and its hop callback.
+        Spill();
+        Spill();
+
+        SteadyAllocation.AssertNone(Spill);
+        Assert.True(hoppedOnEachTime);
+        Assert.InRange(Vector3.Distance(landed, spot), 0.01f, 1.01f);
+        Assert.Equal(0f, landed.Y, 4);
     }
 
     [Fact]
