@@ -210,7 +210,9 @@ public sealed class KillSafetyTests : IDisposable
                 : repeatedLines.IndexOf(expected);
             if (match < 0)
             {
-                mismatches.Enqueue($"{kill.Name}: the killed run printed \"{expected}\", which the repeat did not; the run is not repeatable");
+                mismatches.Enqueue($"{kill.Name}: the killed run printed \"{expected}\", which the repeat did not; the run is not repeatable. " +
+                    $"Killed run's last lines: {Tail(kill.Lines, i)}; the repeat's ({lines.Lines.Count} lines, frame {lines.World?.Time.FrameCount}): " +
+                    $"{Tail(lines.Lines.Select(l => l.Text).ToList(), i)}");
                 return;
             }
             repeatedLines.RemoveAt(match);
@@ -242,6 +244,10 @@ public sealed class KillSafetyTests : IDisposable
                 failures.Enqueue($"{kill.Name}: the save of frame {saves[i].Frame} has {was - now} coins fewer and nothing bought with them");
         }
     }
+
+    /// <summary>The lines from four before <paramref name="index"/> on, so a mismatch shows what each run printed around it.</summary>
+    static string Tail(List<string> lines, int index) =>
+        string.Join(" | ", lines.Skip(Math.Max(0, index - 4)).Take(8).Select(l => $"\"{l}\""));
 
     /// <summary>A printed line without the wall-clock time a level line ends with.</summary>
     static string Repeatable(string line)
