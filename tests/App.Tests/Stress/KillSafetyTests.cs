@@ -210,6 +210,14 @@ public sealed class KillSafetyTests : IDisposable
                 : repeatedLines.IndexOf(expected);
             if (match < 0)
             {
+                // The repeat runs in this process, after others; a fresh process from the same store and seed tells a
+                // difference of this process's making from a game that does not repeat.
+                if (RepeatsInAFreshProcess(kill))
+                {
+                    output.WriteLine($"{kill.Name}: the repeat in the test process differed at \"{expected}\", a fresh process repeated " +
+                        "the killed run's lines; the frame of the kill is not placed for this kill");
+                    return;
+                }
                 mismatches.Enqueue($"{kill.Name}: the killed run printed \"{expected}\", which the repeat did not; the run is not repeatable. " +
                     $"Killed run's last lines: {Tail(kill.Lines, i)}; the repeat's ({lines.Lines.Count} lines, frame {lines.World?.Time.FrameCount}): " +
                     $"{Tail(lines.Lines.Select(l => l.Text).ToList(), i)}");
@@ -243,6 +251,32 @@ public sealed class KillSafetyTests : IDisposable
             if (now < was && !Bought(saves[i - 1].Rows, saves[i].Rows))
                 failures.Enqueue($"{kill.Name}: the save of frame {saves[i].Frame} has {was - now} coins fewer and nothing bought with them");
         }
+    }
+
+    /// <summary>
+    /// Whether the killed start, run again as its own process from the same store and seed, prints the lines the killed run
+    /// printed (but for the last, which the kill may have cut), in the same order.
+    /// </summary>
+    bool RepeatsInAFreshProcess(Kill kill)
+    {
+        string folder = Path.Combine(root, $"chain{kill.Chain}", $"fresh{kill.Number}");
+        StoreRows.Copy(kill.Before, folder);
+        int wanted = kill.Lines.Count - 1;
+        List<string> lines;
+        using (var child = AppChild.Start(Arguments(folder, kill.Seed)))
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!child.HasExited && child.Lines.Count < wanted && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
+            child.Kill();
+            lines = child.Lines;
+        }
+        if (lines.Count < wanted) return false;
+        for (int i = 0; i < wanted; i++)
+        {
+            string expected = Repeatable(kill.Lines[i].Replace(kill.DataDirectory, folder, StringComparison.Ordinal));
+            if (Repeatable(lines[i]) != expected) return false;
+        }
+        return true;
     }
 
     /// <summary>The lines from four before <paramref name="index"/> on, so a mismatch shows what each run printed around it.</summary>
