@@ -38,36 +38,16 @@ public class PlayBenchmarks
     World hubWorld = null!;
     Quiet projectile = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    /// <summary>A floor and 30 convex gems stacked above it, dynamic: the jar's pile before it settles.</summary>
+    static List<Rigidbody> PileOfGems(World world)
     {
-        gemWorld = BenchWorld.New();
-        gemPhysics = Physics.Of(gemWorld);
-        var floor = new GameObject(gemWorld, "Floor");
+        var floor = new GameObject(world, "Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
-        for (int i = 0; i < 30; i++)
-        {
-            var gem = new GameObject(gemWorld, "Gem");
-            gem.Transform.Position = new Vector3(i % 3 * 0.4f - 0.4f, 0.3f + i / 3 * 0.35f, i / 3 % 2 * 0.2f);
-            gem.Transform.LocalScale = new Vector3(0.3f);
-            var hull = gem.AddComponent<MeshCollider>();
-            hull.Convex = true;
-            hull.SharedMesh = PrimitiveMeshes.Box;
-            gem.AddComponent<Rigidbody>();
-        }
-        // Settled into a pile, as the jar holds them once the run's gems are in.
-        for (int i = 0; i < 300; i++) gemPhysics.Step(0.02f);
-
-        restingWorld = BenchWorld.New();
-        restingPhysics = Physics.Of(restingWorld);
-        var restingFloor = new GameObject(restingWorld, "Floor");
-        restingFloor.Transform.Position = new Vector3(0, -0.5f, 0);
-        restingFloor.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
         var pile = new List<Rigidbody>();
         for (int i = 0; i < 30; i++)
         {
-            var gem = new GameObject(restingWorld, "Gem");
+            var gem = new GameObject(world, "Gem");
             gem.Transform.Position = new Vector3(i % 3 * 0.4f - 0.4f, 0.3f + i / 3 * 0.35f, i / 3 % 2 * 0.2f);
             gem.Transform.LocalScale = new Vector3(0.3f);
             var hull = gem.AddComponent<MeshCollider>();
@@ -75,6 +55,49 @@ public class PlayBenchmarks
             hull.SharedMesh = PrimitiveMeshes.Box;
             pile.Add(gem.AddComponent<Rigidbody>());
         }
+        return pile;
+    }
+
+    /// <summary>A 25 × 25 board of static box cells under one parent.</summary>
+    static Transform BoardOfCells(World world)
+    {
+        var board = new GameObject(world, "Board").Transform;
+        for (int i = 0; i < 25; i++)
+            for (int j = 0; j < 25; j++)
+            {
+                var cell = new GameObject(world, "Cell");
+                cell.Transform.SetParent(board, false);
+                cell.Transform.LocalPosition = new Vector3(j * 0.4f, 0, i * 0.4f);
+                cell.Transform.LocalScale = new Vector3(0.4f);
+                cell.AddComponent<BoxCollider>();
+            }
+        return board;
+    }
+
+    /// <summary>A trigger-only runner body without gravity or spin, as the player's runner moves.</summary>
+    static Rigidbody TriggerRunner(World world, Vector3 position)
+    {
+        var runnerObject = new GameObject(world, "Runner");
+        runnerObject.Transform.Position = position;
+        runnerObject.AddComponent<BoxCollider>().IsTrigger = true;
+        var body = runnerObject.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.FreezeRotation = true;
+        return body;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        gemWorld = BenchWorld.New();
+        gemPhysics = Physics.Of(gemWorld);
+        PileOfGems(gemWorld);
+        // Settled into a pile, as the jar holds them once the run's gems are in.
+        for (int i = 0; i < 300; i++) gemPhysics.Step(0.02f);
+
+        restingWorld = BenchWorld.New();
+        restingPhysics = Physics.Of(restingWorld);
+        var pile = PileOfGems(restingWorld);
         for (int i = 0; i < 20; i++)
         {
             var gate = new GameObject(restingWorld, "Gate");
@@ -83,49 +106,20 @@ public class PlayBenchmarks
             box.Size = new Vector3(4, 1, 0.5f);
             box.IsTrigger = true;
         }
-        var runnerObject = new GameObject(restingWorld, "Runner");
-        runnerObject.Transform.Position = new Vector3(10, 0.5f, 0);
-        var runnerBox = runnerObject.AddComponent<BoxCollider>();
-        runnerBox.IsTrigger = true;
-        runner = runnerObject.AddComponent<Rigidbody>();
-        runner.UseGravity = false;
-        runner.FreezeRotation = true;
+        runner = TriggerRunner(restingWorld, new Vector3(10, 0.5f, 0));
         for (int i = 0; i < 300; i++) restingPhysics.Step(0.02f);
         foreach (var gem in pile) gem.Sleep();
         restingPhysics.Step(0.02f);
 
         boardWorld = BenchWorld.New();
         boardPhysics = Physics.Of(boardWorld);
-        board = new GameObject(boardWorld, "Board").Transform;
-        for (int i = 0; i < 25; i++)
-            for (int j = 0; j < 25; j++)
-            {
-                var cell = new GameObject(boardWorld, "Cell");
-                cell.Transform.SetParent(board, false);
-                cell.Transform.LocalPosition = new Vector3(j * 0.4f, 0, i * 0.4f);
-                cell.Transform.LocalScale = new Vector3(0.4f);
-                cell.AddComponent<BoxCollider>();
-            }
+        board = BoardOfCells(boardWorld);
         boardPhysics.Step(0.02f);
 
         stillBoardWorld = BenchWorld.New();
         stillBoardPhysics = Physics.Of(stillBoardWorld);
-        var stillBoard = new GameObject(stillBoardWorld, "Board").Transform;
-        for (int i = 0; i < 25; i++)
-            for (int j = 0; j < 25; j++)
-            {
-                var cell = new GameObject(stillBoardWorld, "Cell");
-                cell.Transform.SetParent(stillBoard, false);
-                cell.Transform.LocalPosition = new Vector3(j * 0.4f, 0, i * 0.4f);
-                cell.Transform.LocalScale = new Vector3(0.4f);
-                cell.AddComponent<BoxCollider>();
-            }
-        var boardRunnerObject = new GameObject(stillBoardWorld, "Runner");
-        boardRunnerObject.Transform.Position = new Vector3(-3, 0.5f, 0);
-        boardRunnerObject.AddComponent<BoxCollider>().IsTrigger = true;
-        boardRunner = boardRunnerObject.AddComponent<Rigidbody>();
-        boardRunner.UseGravity = false;
-        boardRunner.FreezeRotation = true;
+        BoardOfCells(stillBoardWorld);
+        boardRunner = TriggerRunner(stillBoardWorld, new Vector3(-3, 0.5f, 0));
         stillBoardPhysics.Step(0.02f);
 
         effectsWorld = BenchWorld.New();

@@ -22,10 +22,14 @@ public class Destination_Jar : Behaviour
     public float currentCoolDown;
     public float defaultCoolDown = 0.1f;
 
-    // Gems falling into the jar, with the time each has fallen and the time it has been still.
-    readonly List<Rigidbody> falling = new();
-    readonly List<float> fallenFor = new();
-    readonly List<float> stillFor = new();
+    /// <summary>A gem falling into the jar: its body, how long it has fallen and how long it has been still.</summary>
+    struct FallingGem
+    {
+        public Rigidbody Body;
+        public float FallenFor, StillFor;
+    }
+
+    readonly List<FallingGem> falling = new();
 
     protected override void Awake()
     {
@@ -72,34 +76,27 @@ public class Destination_Jar : Behaviour
     {
         for (int i = falling.Count - 1; i >= 0; i--)
         {
-            var body = falling[i];
+            var gem = falling[i];
+            var body = gem.Body;
             if (!body.Exists() || !body.IsInSimulation)
             {
-                Forget(i);
+                falling.RemoveAt(i);
                 continue;
             }
             bool still = body.Velocity.LengthSquared() < RestSpeed * RestSpeed && body.AngularVelocity.LengthSquared() < RestSpin * RestSpin;
-            stillFor[i] = still ? stillFor[i] + dt : 0f;
-            fallenFor[i] += dt;
-            if (stillFor[i] < RestAfter && fallenFor[i] < RestAtLatest) continue;
+            gem.StillFor = still ? gem.StillFor + dt : 0f;
+            gem.FallenFor += dt;
+            if (gem.StillFor < RestAfter && gem.FallenFor < RestAtLatest)
+            {
+                falling[i] = gem;
+                continue;
+            }
             body.Sleep();
-            Forget(i);
+            falling.RemoveAt(i);
         }
     }
 
-    void Falls(Rigidbody body)
-    {
-        falling.Add(body);
-        fallenFor.Add(0f);
-        stillFor.Add(0f);
-    }
-
-    void Forget(int i)
-    {
-        falling.RemoveAt(i);
-        fallenFor.RemoveAt(i);
-        stillFor.RemoveAt(i);
-    }
+    void Falls(Rigidbody body) => falling.Add(new FallingGem { Body = body });
 
     void Drop(Transform gem)
     {
