@@ -39,7 +39,14 @@ public partial class Ramp
             if (spiller.IS_BROKEN || data == null || !data.output.Exists() || data.count <= 0) continue;
             spills[data.output!] = spills.GetValueOrDefault(data.output!) + data.count;
         }
-        foreach (var (template, count) in spills) pool!.MakeAhead(template, count);
+        int gems = 0;
+        foreach (var (template, count) in spills)
+        {
+            pool!.MakeAhead(template, count);
+            gems += count;
+        }
+        // The gems of a collection ramp end in its collector's jar, each taking on a collider and a body there.
+        if (IS_IT_COLLECTION_RAMP && rampCollector.Exists() && rampCollector.destination_Jar.Exists()) rampCollector.destination_Jar.MakeReady(gems);
         spillers.Clear();
         spills.Clear();
     }

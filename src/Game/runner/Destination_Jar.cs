@@ -103,7 +103,7 @@ public class Destination_Jar : Behaviour
         var shape = gem.ChildCount > 0 ? gem.GetChild(0).GameObject.GetComponent<MeshFilter>()?.SharedMesh : null;
         if (shape != null && gem.GameObject.GetComponent<MeshCollider>() == null)
         {
-            var collider = gem.GameObject.AddComponent<MeshCollider>();
+            var collider = (MeshCollider)gem.GameObject.AddComponent(readyColliders is { Count: > 0 } ? readyColliders.Pop() : new MeshCollider());
             collider.Convex = true;
             collider.SharedMesh = shape;
         }
@@ -115,6 +115,24 @@ public class Destination_Jar : Behaviour
 
     [NotCopied] DelayedCall? closing;
     [NotCopied] Stack<Landing>? idleLandings;
+    [NotCopied] Stack<MeshCollider>? readyColliders;
+    [NotCopied] Stack<Rigidbody>? readyBodies;
+
+    /// <summary>
+    /// Makes, before play needs them, the collider and body that <paramref name="gems"/> dropped gems take on (and the
+    /// landings of as many in flight at once), so a drop in play makes none. They are fresh, unattached components, the
+    /// same as made at the drop; beyond them a drop makes its own.
+    /// </summary>
+    public void MakeReady(int gems)
+    {
+        readyColliders ??= new Stack<MeshCollider>(gems);
+        readyBodies ??= new Stack<Rigidbody>(gems);
+        while (readyColliders.Count < gems) readyColliders.Push(new MeshCollider());
+        while (readyBodies.Count < gems) readyBodies.Push(new Rigidbody());
+        var idle = idleLandings ??= new Stack<Landing>();
+        int inFlight = (int)MathF.Ceiling(DropTime / defaultCoolDown) + 1;
+        while (idle.Count < inFlight) idle.Push(new Landing(this, idle));
+    }
 
     /// <summary>A gem's landing in the jar, where it gets its body; made once and armed again for each drop.</summary>
     sealed class Landing
@@ -142,7 +160,8 @@ public class Destination_Jar : Behaviour
             var g = gem;
             gem = null;
             idle.Push(this);
-            if (g.Exists() && g!.GameObject.GetComponent<Rigidbody>() == null) jar.Falls(g.GameObject.AddComponent<Rigidbody>());
+            if (g.Exists() && g!.GameObject.GetComponent<Rigidbody>() == null)
+                jar.Falls((Rigidbody)g.GameObject.AddComponent(jar.readyBodies is { Count: > 0 } ? jar.readyBodies.Pop() : new Rigidbody()));
         }
     }
 }
