@@ -127,8 +127,9 @@ public class Destination_Jar : Behaviour
     {
         readyColliders ??= new Stack<MeshCollider>(gems);
         readyBodies ??= new Stack<Rigidbody>(gems);
-        while (readyColliders.Count < gems) readyColliders.Push(new MeshCollider());
-        while (readyBodies.Count < gems) readyBodies.Push(new Rigidbody());
+        // A gem's body carries its trigger and the hull the jar gives it.
+        while (readyColliders.Count < gems) readyColliders.Push(new MeshCollider().WithShapeRoom());
+        while (readyBodies.Count < gems) readyBodies.Push(new Rigidbody().WithColliderRoom(2));
         var idle = idleLandings ??= new Stack<Landing>();
         int inFlight = (int)MathF.Ceiling(DropTime / defaultCoolDown) + 1;
         while (idle.Count < inFlight) idle.Push(new Landing(this, idle));

@@ -218,6 +218,37 @@ public class CollectorTests
         Assert.Contains(gems, g => g.Transform.Position.Y - jarAt.Y > 0.4f);
     }
 
+    // Where each of a dozen dropped gems lies once the pile has settled, with the jar's parts made ahead for some of them.
+    static List<(Vector3 Position, Quaternion Rotation, bool Sleeping)> PileAfterDrops(int madeReady)
+    {
+        using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(0.02f)
+            .WithScene("Course", CourseContent.Register).Build();
+        var jar = EngineObject.Instantiate(game.World.Templates.Load(CourseContent.Jar)!, new Vector3(0, 0, 10), Quaternion.Identity).GetComponent<Destination_Jar>()!;
+        if (madeReady > 0) jar.MakeReady(madeReady);
+        var gems = new List<GameObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            var gem = Gem(game, new Vector3(i % 4, 0, 5));
+            Tweens.Kill(gem.Transform);
+            gems.Add(gem);
+            jar.StoreGems(gem.Transform);
+        }
+        game.Wait(1.2f + Destination_Jar.DropTime + Destination_Jar.RestAtLatest + 0.2f);
+        return gems.ConvertAll(g => (g.Transform.Position, g.Transform.Rotation, g.GetComponent<Rigidbody>()!.IsSleeping));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(12)]
+    [InlineData(40)]
+    public void Gems_given_parts_the_jar_made_ahead_fall_exactly_as_gems_given_parts_made_at_the_drop(int madeReady)
+    {
+        var made = PileAfterDrops(0);
+        var ahead = PileAfterDrops(madeReady);
+        Assert.Equal(made, ahead);
+        Assert.All(ahead, g => Assert.True(g.Sleeping));
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(2, false)]
