@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld
         previousContacts.TrimExcess();
         currentContacts.TrimExcess();
         simulation.Trim();
+        // The working tables of one level's play are given their room again, so that play does not grow them.
+        SimulationStorage.Presize(simulation, world.Log);
         return removed;
     }
 }

@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             // so a run with the same seed and input plays out the same way every time.
             SolveMode = Jitter2.SolveMode.Deterministic,
         };
+        SimulationStorage.Presize(simulation, world.Log);
         simulation.BroadPhaseFilter = new BroadPhaseGate(this);
         simulation.DynamicTree.Filter = KeepsPair;
         Array.Fill(layerCollides, uint.MaxValue);
