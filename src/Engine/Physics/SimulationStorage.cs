@@ -1,5 +1,6 @@
 using System.Reflection;
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 using JWorld = Jitter2.World;
 
 namespace Ramplight.Engine;
@@ -8,7 +9,8 @@ namespace Ramplight.Engine;
 /// Gives a new simulation's working tables their room up front. The simulation grows each of its own as play first
 /// needs it (the island map when the first pile of bodies touches, the contact lists at the first contacts), and a
 /// world is made per level, so every level grew them again mid-play. Only room is given: what the tables hold, and
-/// the order they hand it out in, stay the same.
+/// the order they hand it out in, stay the same. Its pools of contact records and islands are filled the same way, with
+/// the fresh objects it would otherwise make when a pool runs dry.
 /// </summary>
 internal static class SimulationStorage
 {
@@ -20,11 +22,21 @@ internal static class SimulationStorage
         ("sortedContacts", 256),
         ("dispatchArbiters", 64),
         ("islandRanges", 64),
-        ("islandPool", 64),
-        ("arbiterPool", 64),
+        // Islands that merge go back to the pool: it holds many more than it hands out.
+        ("islandPool", 256),
+        ("arbiterPool", 128),
     ];
 
     static readonly (string Field, int Room)[] treeTables = [("freeNodes", 64)];
+
+    /// <summary>Fresh contact records and islands kept in the simulation's pools, and the room in each shard of its contact map.</summary>
+    public const int PooledArbiters = 64, PooledIslands = 32, ShardRoom = 16;
+
+    const BindingFlags Own = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+    static readonly FieldInfo? arbiterPool = typeof(JWorld).GetField("arbiterPool", Own);
+    static readonly FieldInfo? islandPool = typeof(JWorld).GetField("islandPool", Own);
+    static readonly FieldInfo? arbiterMap = typeof(JWorld).GetField("arbiters", Own);
+    static readonly FieldInfo? arbiterShards = arbiterMap?.FieldType.GetField("dictionaries", Own);
 
     static int reported;
 
@@ -34,14 +46,34 @@ internal static class SimulationStorage
     /// </summary>
     public static int Presize(JWorld simulation, Log log)
     {
-        int missing = Presize(simulation, worldTables) + Presize(simulation.DynamicTree, treeTables);
+        int missing = Presize(simulation, worldTables) + Presize(simulation.DynamicTree, treeTables) + Pools(simulation, true);
         if (missing > 0 && Interlocked.Exchange(ref reported, 1) == 0)
             log.Info($"The simulation lacks {missing} of the working tables sized up front; those grow in play.");
         return missing;
     }
 
     /// <summary>How many of the tables of <paramref name="simulation"/> are missing or have less than their room now.</summary>
-    public static int ShortOfRoom(JWorld simulation) => Sized(simulation, worldTables, false) + Sized(simulation.DynamicTree, treeTables, false);
+    public static int ShortOfRoom(JWorld simulation) =>
+        Sized(simulation, worldTables, false) + Sized(simulation.DynamicTree, treeTables, false) + Pools(simulation, false);
+
+    // Fills the pools and sizes the contact map's shards, or counts those short of it.
+    static int Pools(JWorld simulation, bool give)
+    {
+        int lacking = 0;
+        if (arbiterPool?.GetValue(simulation) is Stack<Arbiter> arbiters)
+            while (arbiters.Count < PooledArbiters && give) arbiters.Push(new Arbiter());
+        else lacking++;
+        if (islandPool?.GetValue(simulation) is Stack<Island> islands)
+            while (islands.Count < PooledIslands && give) islands.Push(new Island());
+        else lacking++;
+        if (arbiterMap?.GetValue(simulation) is { } map && arbiterShards?.GetValue(map) is Dictionary<ArbiterKey, Arbiter>[] shards)
+        {
+            foreach (var shard in shards)
+                if (shard.EnsureCapacity(give ? ShardRoom : 0) < ShardRoom) lacking++;
+        }
+        else lacking++;
+        return lacking;
+    }
 
     static int Presize<T>(T owner, (string Field, int Room)[] tables) where T : class => Sized(owner, tables, true);
 
