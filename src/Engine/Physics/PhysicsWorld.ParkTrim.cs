@@ -2,6 +2,9 @@ namespace Ramplight.Engine;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Shape owners a trimmed world keeps room for beyond those it has: what a level's play adds.</summary>
+    public const int OwnersRoomForPlay = 1024;
+
     /// <summary>Bodies parked for reuse now.</summary>
     public int ParkedBodies => parkedBodies.Count;
 
@@ -21,7 +24,8 @@ public sealed partial class PhysicsWorld
             removed++;
         }
         // The tables grow to the busiest moment of play and keep that size; the next busy moment grows them again.
-        owners.TrimExcess();
+        // The shape owners of the board stay; play adds its gems, pieces and projectiles, which find room kept for them.
+        owners.TrimExcess(owners.Count + OwnersRoomForPlay);
         bodies.TrimExcess();
         staticColliders.TrimExcess();
         scratchColliders.TrimExcess();

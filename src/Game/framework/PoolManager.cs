@@ -297,10 +297,16 @@ public class PoolManager : Behaviour
         for (int i = queue.Count; i < count; i++)
         {
             var copy = EngineObject.InstantiateInactive(template, aheadHolder);
+            // Its colliders' shape lists are made now too, not when the burst switches it on.
+            copy.GetComponentsInChildren(aheadColliders, includeInactive: true);
+            foreach (var collider in aheadColliders) collider.WithShapeRoom();
+            aheadColliders.Clear();
             queue.Enqueue(copy);
             stored.Add(copy);
         }
     }
+
+    readonly List<Collider> aheadColliders = new();
 
     public const string AheadHolderName = "Pool_Ahead";
 
