@@ -8,6 +8,10 @@ public partial class Ramp
     // Reused at each start of this ramp: its obstacles, and how many copies of each spill their breaks make.
     [NotCopied] List<RampObject>? spillers;
     [NotCopied] Dictionary<GameObject, int>? spills;
+    [NotCopied] List<GameObject>? impacts;
+
+    /// <summary>Hit bursts of each kind kept ready in the pool as a ramp starts: about as many as play out at once.</summary>
+    public const int ImpactsReady = 4;
 
     public override void OnRampStart(Ramp ramp)
     {
@@ -24,7 +28,8 @@ public partial class Ramp
 
     /// <summary>
     /// The gems of this ramp's breaks are made (switched off) in the pool as the ramp starts, so a break during the run
-    /// hands out copies instead of making them; they stay with the runner's jar, so the pool never gets them back.
+    /// hands out copies instead of making them; they stay with the runner's jar, so the pool never gets them back. The
+    /// bursts its hits throw are made ready too.
     /// </summary>
     void MakeSpillsAhead()
     {
@@ -32,9 +37,13 @@ public partial class Ramp
         if (!pool.Exists()) return;
         spillers ??= new List<RampObject>();
         spills ??= new Dictionary<GameObject, int>(ReferenceEqualityComparer.Instance);
+        impacts ??= new List<GameObject>();
         GameObject.GetComponentsInChildren(spillers, includeInactive: true);
         foreach (var spiller in spillers)
         {
+            // Each hit throws a short burst that goes back to the pool; a few are ready so the first hits make none.
+            var impact = spiller.healthImpactData?.output;
+            if (!spiller.IS_BROKEN && impact.Exists() && !impacts!.Contains(impact!)) impacts.Add(impact!);
             var data = spiller.outputData;
             if (spiller.IS_BROKEN || data == null || !data.output.Exists() || data.count <= 0) continue;
             spills[data.output!] = spills.GetValueOrDefault(data.output!) + data.count;
@@ -47,7 +56,9 @@ public partial class Ramp
         }
         // The gems of a collection ramp end in its collector's jar, each taking on a collider and a body there.
         if (IS_IT_COLLECTION_RAMP && rampCollector.Exists() && rampCollector.destination_Jar.Exists()) rampCollector.destination_Jar.MakeReady(gems);
+        foreach (var impact in impacts) pool!.KeepReady(impact, ImpactsReady);
         spillers.Clear();
         spills.Clear();
+        impacts.Clear();
     }
 }

@@ -20,9 +20,20 @@ public class Ramp_Stone_Behaviour : CrackingRampPresenter
     protected override string Kind => "Stone";
     protected override Transform? PiecesHolder => stoneVFX;
 
+    // A body for each piece, made with the stone: the break hands them out instead of making them as it happens.
+    [NotCopied] Stack<Rigidbody>? readyBodies;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        readyBodies = new Stack<Rigidbody>(brokenStoneMeshes.Length);
+        for (int i = 0; i < brokenStoneMeshes.Length; i++) readyBodies.Push(new Rigidbody().WithColliderRoom(0));
+    }
+
     protected override void Burst(MeshFilter piece, RandomSource random)
     {
-        var body = piece.GameObject.GetComponent<Rigidbody>() ?? piece.GameObject.AddComponent<Rigidbody>();
+        var body = piece.GameObject.GetComponent<Rigidbody>()
+            ?? (Rigidbody)piece.GameObject.AddComponent(readyBodies is { Count: > 0 } ? readyBodies.Pop() : new Rigidbody());
         var d = TavoExtensions.TLE_GetRandomDirection3D(random);
         body.AddForce(new Vector3(1f + BreakForce * d.X, 1f + BreakForce * d.Y, MathF.Abs(1f + BreakForce * d.Z)));
         float r1 = random.Range(-1f, 1f), r2 = random.Range(-1f, 1f), r3 = random.Range(-1f, 1f);
