@@ -68,6 +68,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Adds a component; on an active object its creation and enable hooks run before this returns.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Makes room for <paramref name="count"/> components in all, for an object made ahead that takes more on in play.</summary>
+    public void ReserveComponents(int count) => components.EnsureCapacity(count);
+
     /// <summary>Attaches a newly made component (for components that take constructor arguments).</summary>
     public Component AddComponent(Component component)
     {

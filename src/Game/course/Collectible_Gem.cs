@@ -30,6 +30,15 @@ public class Collectible_Gem : TavoBehaviour
 
     [NotCopied] Stack<SecondHop>? idleHops;
 
+    /// <summary>Its hop is made with it; and a gem that reaches the jar takes on a collider and a body there, for which it has room.</summary>
+    public override void OnMadeAhead()
+    {
+        base.OnMadeAhead();
+        idleHops ??= new Stack<SecondHop>(1);
+        if (idleHops.Count == 0) idleHops.Push(new SecondHop(idleHops));
+        GameObject.ReserveComponents(GameObject.ComponentCount + 2);
+    }
+
     /// <summary>
     /// The smaller hop after the first, with the numbers of the spill that started it; made once and armed again each
     /// time the gem comes out of the pool, so a spill makes no callback.

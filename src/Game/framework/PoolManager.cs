@@ -301,6 +301,9 @@ public class PoolManager : Behaviour
             copy.GetComponentsInChildren(aheadColliders, includeInactive: true);
             foreach (var collider in aheadColliders) collider.WithShapeRoom();
             aheadColliders.Clear();
+            copy.GetComponentsInChildren(storing, includeInactive: true);
+            foreach (var behaviour in storing) behaviour.OnMadeAhead();
+            storing.Clear();
             queue.Enqueue(copy);
             stored.Add(copy);
         }

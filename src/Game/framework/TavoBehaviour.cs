@@ -48,6 +48,9 @@ public class TavoBehaviour : Behaviour, IHierarchyIcon
         GameManager.StopListening(this);
     }
 
+    /// <summary>The pool made this object ahead of play, switched off: a chance to make what its first use in play would.</summary>
+    public virtual void OnMadeAhead() { }
+
     public virtual void OnSpawnGridItem(GameObject sapwnItem, int count) { }
     public virtual void OnIncome(Vector3 incomePoint, float incomeAmount) { }
     public virtual void OnGridObjectDraggingEnd() { }
