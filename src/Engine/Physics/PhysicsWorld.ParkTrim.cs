@@ -5,6 +5,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Shape owners a trimmed world keeps room for beyond those it has: what a level's play adds.</summary>
     public const int OwnersRoomForPlay = 1024;
 
+    /// <summary>Bodies, and trigger contacts, a trimmed world keeps room for: about what a level has in play at once.</summary>
+    public const int BodiesRoomForPlay = 256;
+
     /// <summary>Bodies parked for reuse now.</summary>
     public int ParkedBodies => parkedBodies.Count;
 
@@ -24,15 +27,21 @@ public sealed partial class PhysicsWorld
             removed++;
         }
         // The tables grow to the busiest moment of play and keep that size; the next busy moment grows them again.
-        // The shape owners of the board stay; play adds its gems, pieces and projectiles, which find room kept for them.
+        // The shape owners of the board stay; play adds its gems, pieces and projectiles, which find room kept for them,
+        // as they do among the bodies and the trigger contacts.
         owners.TrimExcess(owners.Count + OwnersRoomForPlay);
         bodies.TrimExcess();
+        bodies.EnsureCapacity(BodiesRoomForPlay);
         staticColliders.TrimExcess();
         scratchColliders.TrimExcess();
         nearby.TrimExcess();
         records.TrimExcess();
         previousContacts.TrimExcess();
         currentContacts.TrimExcess();
+        nearby.EnsureCapacity(BodiesRoomForPlay);
+        records.EnsureCapacity(BodiesRoomForPlay);
+        previousContacts.EnsureCapacity(BodiesRoomForPlay);
+        currentContacts.EnsureCapacity(BodiesRoomForPlay);
         simulation.Trim();
         // The working tables of one level's play are given their room again, so that play does not grow them.
         SimulationStorage.Presize(simulation, world.Log);
