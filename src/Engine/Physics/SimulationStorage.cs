@@ -27,7 +27,8 @@ internal static class SimulationStorage
         ("arbiterPool", 128),
     ];
 
-    static readonly (string Field, int Room)[] treeTables = [("freeNodes", 64)];
+    // The broad phase keeps the nodes of shapes that left for the next ones: a board of hundreds of cells leaves one by one.
+    static readonly (string Field, int Room)[] treeTables = [("freeNodes", 2048)];
 
     /// <summary>Fresh contact records and islands kept in the simulation's pools, and the room in each shard of its contact map.</summary>
     public const int PooledArbiters = 64, PooledIslands = 32, ShardRoom = 16;
