@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Engine.Tests.Physics;
 
@@ -23,5 +24,36 @@ public class SimulationStorageTests
         }
         if (moment == "trimmed after a pile") scene.Physics.TrimParkedBodies(0);
         Assert.Equal(0, scene.Physics.TablesShortOfRoom);
+    }
+
+    [Fact]
+    public void The_cells_of_a_board_laid_out_after_a_trim_leave_one_by_one_without_allocating()
+    {
+        using var scene = new PhysicsScene();
+        var cells = new List<BoxCollider>();
+        for (int i = 0; i < 300; i++) cells.Add(scene.Box("Cell" + i, new Vector3(i % 20, 0, i / 20)));
+        scene.Steps(1);
+
+        // Each round the board is laid out again and trimmed, as at a level's start; then a sweep takes its cells, a frame
+        // apart, as the execution board's go when they are hit. Only the sweeps are measured.
+        var swept = new long[SteadyAllocation.Windows];
+        for (int round = 0; round < swept.Length + 1; round++)
+        {
+            foreach (var cell in cells) cell.Enabled = true;
+            scene.Steps(1);
+            scene.Physics.TrimParkedBodies(0);
+            scene.Steps(1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var cell in cells)
+            {
+                cell.Enabled = false;
+                scene.Steps(1);
+            }
+            if (round > 0) swept[round - 1] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(Array.IndexOf(swept, 0L) >= 0, $"Every sweep allocated: {string.Join(", ", swept)} bytes.");
+        Assert.Equal(300, scene.Physics.ParkedBodies);
+        Assert.False(scene.Physics.Raycast(PhysicsScene.RayAlongZ(5, 0, -10), out _));
     }
 }
