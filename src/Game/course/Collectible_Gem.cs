@@ -30,13 +30,17 @@ public class Collectible_Gem : TavoBehaviour
 
     [NotCopied] Stack<SecondHop>? idleHops;
 
-    /// <summary>Its hop is made with it; and a gem that reaches the jar takes on a collider and a body there, for which it has room.</summary>
+    /// <summary>
+    /// Its hop is made with it; and a gem that reaches the jar takes on a collider of its mesh and a body there, for which
+    /// it has room and whose hull is made now.
+    /// </summary>
     public override void OnMadeAhead()
     {
         base.OnMadeAhead();
         idleHops ??= new Stack<SecondHop>(1);
         if (idleHops.Count == 0) idleHops.Push(new SecondHop(idleHops));
         GameObject.ReserveComponents(GameObject.ComponentCount + 2);
+        foreach (var mesh in meshes) MeshHulls.Prepare(mesh, Transform.LossyScale);
     }
 
     /// <summary>

@@ -119,20 +119,22 @@ public class Destination_Jar : Behaviour
     [NotCopied] Stack<Rigidbody>? readyBodies;
 
     /// <summary>
-    /// Makes, before play needs them, the collider and body that <paramref name="gems"/> dropped gems take on (and the
-    /// landings of as many in flight at once), so a drop in play makes none. They are fresh, unattached components, the
+    /// Makes, before play needs them, the collider and body that <paramref name="count"/> dropped gems take on (and the
+    /// landings of as many in flight at once, and room in the queue and the pile), so a drop in play makes none. They are fresh, unattached components, the
     /// same as made at the drop; beyond them a drop makes its own.
     /// </summary>
-    public void MakeReady(int gems)
+    public void MakeReady(int count)
     {
-        readyColliders ??= new Stack<MeshCollider>(gems);
-        readyBodies ??= new Stack<Rigidbody>(gems);
+        readyColliders ??= new Stack<MeshCollider>(count);
+        readyBodies ??= new Stack<Rigidbody>(count);
         // A gem's body carries its trigger and the hull the jar gives it.
-        while (readyColliders.Count < gems) readyColliders.Push(new MeshCollider().WithShapeRoom());
-        while (readyBodies.Count < gems) readyBodies.Push(new Rigidbody().WithColliderRoom(2));
-        var idle = idleLandings ??= new Stack<Landing>();
+        while (readyColliders.Count < count) readyColliders.Push(new MeshCollider().WithShapeRoom());
+        while (readyBodies.Count < count) readyBodies.Push(new Rigidbody().WithColliderRoom(2));
         int inFlight = (int)MathF.Ceiling(DropTime / defaultCoolDown) + 1;
+        var idle = idleLandings ??= new Stack<Landing>(inFlight);
         while (idle.Count < inFlight) idle.Push(new Landing(this, idle));
+        gems.EnsureCapacity(gems.Count + count);
+        falling.EnsureCapacity(count);
     }
 
     /// <summary>A gem's landing in the jar, where it gets its body; made once and armed again for each drop.</summary>
