@@ -66,7 +66,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         return bodyA == null || bodyB == null || !StaysStatic(bodyA) || !StaysStatic(bodyB);
     }
 
-    static bool StaysStatic(RigidBody body) => body.MotionType == MotionType.Static && body.Tag is not Rigidbody;
+    // Only a body of ours carries its Rigidbody; every other body is a static collider's or a parked one, and those are
+    // static all their lives. The tag alone tells it, without reaching into the body's data for every pair the tree meets.
+    static bool StaysStatic(RigidBody body) => body.Tag is not Rigidbody;
 
     /// <summary>Acceleration of bodies that use gravity, metres per second squared.</summary>
     public Vector3 Gravity
@@ -185,8 +187,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             if (position != rb.syncedPosition || rotation != rb.syncedRotation)
             {
                 // Set directly by the game: the body jumps there.
-                body.Position = position;
-                body.Orientation = rotation;
+                PlaceBody(body, position, rotation);
                 rb.syncedPosition = position;
                 rb.syncedRotation = rotation;
                 rb.restingOverlapsKnown = false;
@@ -201,6 +202,23 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             else ApplyForces(rb, body, dt);
             if (rb.dampingStep != dt) SetDamping(rb, body, dt);
         }
+    }
+
+    /// <summary>
+    /// Puts the body at the pose with one refit of its bounds in the tree, not one per setter: a kinematic tool or a body
+    /// the game moves by its transform is placed every step. The body is moved once even when its pose stays, as a move
+    /// also drops its kept contact points and wakes what touches it.
+    /// </summary>
+    static void PlaceBody(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        if ((Quaternion)body.Orientation == rotation)
+        {
+            body.Position = position;
+            return;
+        }
+        // The orientation's setter refits the bounds for the new position too.
+        body.Data.Position = position;
+        body.Orientation = rotation;
     }
 
     static void DriveKinematic(Rigidbody rb, RigidBody body, Vector3 position, Quaternion rotation, float dt)
