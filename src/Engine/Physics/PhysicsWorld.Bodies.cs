@@ -90,6 +90,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < scratchColliders.Count; i++) Detach(scratchColliders[i]);
             rb.Velocity = body.Velocity;
             rb.AngularVelocity = body.AngularVelocity;
+            ForgetReportedBody(rb);
             ReleaseBody(body);
             int last = bodies.Count - 1;
             var moved = bodies[last];
@@ -194,7 +195,7 @@ public sealed partial class PhysicsWorld
             BuildShapes(c, new ShapeBuild(this, true, frameOffset, frameRotation, scale));
             c.attachedTo = owner;
             owner.colliders!.Add(c);
-            owner.restingOverlapsKnown = false;
+            owner.OverlapsChanged();
         }
         else
         {
@@ -242,7 +243,7 @@ public sealed partial class PhysicsWorld
                     owners.Remove(shapes[i].ShapeId);
                 }
             owner.colliders!.Remove(c);
-            owner.restingOverlapsKnown = false;
+            owner.OverlapsChanged();
             c.attachedTo = null;
             RefreshMass(owner);
         }
