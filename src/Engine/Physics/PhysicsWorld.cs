@@ -223,10 +223,11 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
 
     static void DriveKinematic(Rigidbody rb, RigidBody body, Vector3 position, Quaternion rotation, float dt)
     {
-        var v = rb.hasMovePosition ? (rb.movePosition - position) / dt : Vector3.Zero;
-        var w = rb.hasMoveRotation ? AngularVelocityBetween(rotation, rb.moveRotation, dt) : Vector3.Zero;
-        body.Velocity = Mask(v, rb.Constraints, 1);
-        body.AngularVelocity = Mask(w, rb.Constraints, 4);
+        var v = Mask(rb.hasMovePosition ? (rb.movePosition - position) / dt : Vector3.Zero, rb.Constraints, 1);
+        var w = Mask(rb.hasMoveRotation ? AngularVelocityBetween(rotation, rb.moveRotation, dt) : Vector3.Zero, rb.Constraints, 4);
+        // A still kinematic body (a chest's parts, a parked tool) stays at rest: setting a zero velocity again does nothing.
+        if (v != Vector3.Zero || (Vector3)body.Velocity != Vector3.Zero) body.Velocity = v;
+        if (w != Vector3.Zero || (Vector3)body.AngularVelocity != Vector3.Zero) body.AngularVelocity = w;
         rb.pendingForce = rb.pendingImpulse = rb.pendingTorque = rb.pendingAngularImpulse = Vector3.Zero;
     }
 
