@@ -90,7 +90,6 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < scratchColliders.Count; i++) Detach(scratchColliders[i]);
             rb.Velocity = body.Velocity;
             rb.AngularVelocity = body.AngularVelocity;
-            ForgetReportedBody(rb);
             ReleaseBody(body);
             int last = bodies.Count - 1;
             var moved = bodies[last];
@@ -195,7 +194,7 @@ public sealed partial class PhysicsWorld
             BuildShapes(c, new ShapeBuild(this, true, frameOffset, frameRotation, scale));
             c.attachedTo = owner;
             owner.colliders!.Add(c);
-            owner.OverlapsChanged();
+            owner.restingOverlapsKnown = false;
         }
         else
         {
@@ -243,7 +242,7 @@ public sealed partial class PhysicsWorld
                     owners.Remove(shapes[i].ShapeId);
                 }
             owner.colliders!.Remove(c);
-            owner.OverlapsChanged();
+            owner.restingOverlapsKnown = false;
             c.attachedTo = null;
             RefreshMass(owner);
         }

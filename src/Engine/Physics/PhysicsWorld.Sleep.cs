@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
         body.MotionType = MotionType.Static;
         body.SetActivationState(false);
         rb.sleeping = true;
-        rb.OverlapsChanged();
+        rb.restingOverlapsKnown = false;
         rb.ClearPending();
     }
 
@@ -47,6 +47,6 @@ public sealed partial class PhysicsWorld
         list.Clear();
         restingOverlapLists.Push(list);
         rb.restingOverlaps = null;
-        rb.OverlapsChanged();
+        rb.restingOverlapsKnown = false;
     }
 }

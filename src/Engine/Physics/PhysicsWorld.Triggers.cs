@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -16,11 +15,6 @@ public sealed partial class PhysicsWorld
     const int ChangedStaticsKept = 64;
     readonly List<JBoundingBox> changedStatics = new(ChangedStaticsKept);
     bool manyStaticsChanged;
-    // The same for bodies: the bounds each changed body left and took since the last report, for the still bodies near it.
-    const int ChangedBodiesKept = 64;
-    readonly List<JBoundingBox> changedBodies = new(ChangedBodiesKept);
-    bool manyBodiesChanged;
-    readonly Stack<List<ColliderPair>> stillContactLists = new();
 
     /// <summary>
     /// The broad phase asks this for each pair of shapes whose bounds meet. Pairs on layers that ignore each other are
@@ -53,36 +47,24 @@ public sealed partial class PhysicsWorld
         current.Clear();
         var tree = simulation.DynamicTree;
         var sink = new ProxySink(nearby);
-        for (int i = 0; i < bodies.Count; i++) NoteBodyChange(bodies[i]);
         for (int i = 0; i < bodies.Count; i++)
         {
-            var rb = bodies[i];
-            if (rb.sleeping && AllSolid(rb))
+            if (bodies[i].sleeping && AllSolid(bodies[i]))
             {
-                AddRestingContacts(tree, ref sink, rb, current);
+                AddRestingContacts(tree, ref sink, bodies[i], current);
                 continue;
             }
-            if (rb.stillContactsKnown && !rb.changedSinceReport && !NearChangedStatic(rb) && !NearChangedBody(rb))
-            {
-                AddStillContacts(rb, current);
-                continue;
-            }
-            var found = rb.stillContacts ??= stillContactLists.Count > 0 ? stillContactLists.Pop() : new List<ColliderPair>();
-            found.Clear();
-            var colliders = rb.colliders!;
+            var colliders = bodies[i].colliders!;
             for (int k = 0; k < colliders.Count; k++)
             {
                 var shapes = colliders[k].shapes!;
-                for (int s = 0; s < shapes.Count; s++) FindTriggerContacts(tree, ref sink, colliders[k], shapes[s], current, found);
+                for (int s = 0; s < shapes.Count; s++) FindTriggerContacts(tree, ref sink, colliders[k], shapes[s], current);
             }
-            rb.stillContactsKnown = true;
         }
 
         // Changes made by the hooks below are kept for the next step.
         changedStatics.Clear();
         manyStaticsChanged = false;
-        changedBodies.Clear();
-        manyBodiesChanged = false;
 
         var previous = previousContacts;
         records.Clear();
@@ -103,11 +85,7 @@ public sealed partial class PhysicsWorld
         records.Clear();
     }
 
-    /// <summary>
-    /// Adds the trigger contacts of one shape of a body, and keeps in <paramref name="found"/> each overlap with a trigger
-    /// it tested, whatever the layers say: layers are looked at as they stand each time the kept list is used.
-    /// </summary>
-    void FindTriggerContacts(DynamicTree tree, ref ProxySink sink, Collider self, RigidBodyShape shape, HashSet<ColliderPair> current, List<ColliderPair> found)
+    void FindTriggerContacts(DynamicTree tree, ref ProxySink sink, Collider self, RigidBodyShape shape, HashSet<ColliderPair> current)
     {
         nearby.Clear();
         var box = shape.WorldBoundingBox;
@@ -119,105 +97,12 @@ public sealed partial class PhysicsWorld
             if (!owners.TryGetValue(other.ShapeId, out var owner)) continue;
             var c = owner.Collider;
             if (!self.IsTrigger && !c.IsTrigger) continue;
+            if (!LayersCollide(selfLayer, c.GameObject.Layer)) continue;
             var pair = new ColliderPair(self, c);
             if (current.Contains(pair)) continue;
-            if (found.Contains(pair) || !Overlaps(shape, other)) continue;
-            found.Add(pair);
-            if (LayersCollide(selfLayer, c.GameObject.Layer)) current.Add(pair);
+            if (Overlaps(shape, other)) current.Add(pair);
         }
         nearby.Clear();
-    }
-
-    /// <summary>
-    /// Notes whether the body moved or changed since the last report, and if so the bounds it left and took, so that the
-    /// still bodies near it look again. Only the shapes' places count here: what they overlap follows from those alone.
-    /// </summary>
-    void NoteBodyChange(Rigidbody rb)
-    {
-        var body = rb.body!;
-        Vector3 position = body.Position;
-        Quaternion rotation = body.Orientation;
-        bool changed = !rb.reportedPoseKnown || rb.contactsChanged || position != rb.reportedPosition || rotation != rb.reportedRotation;
-        rb.changedSinceReport = changed;
-        if (!changed) return;
-        rb.contactsChanged = false;
-        if (rb.reportedPoseKnown) NoteChangedBounds(rb.reportedBounds);
-        rb.reportedBounds = BoundsOf(rb);
-        rb.reportedPosition = position;
-        rb.reportedRotation = rotation;
-        rb.reportedPoseKnown = true;
-        NoteChangedBounds(rb.reportedBounds);
-    }
-
-    void NoteChangedBounds(in JBoundingBox bounds)
-    {
-        if (manyBodiesChanged) return;
-        if (changedBodies.Count == ChangedBodiesKept)
-        {
-            manyBodiesChanged = true;
-            changedBodies.Clear();
-            return;
-        }
-        changedBodies.Add(bounds);
-    }
-
-    /// <summary>A body leaves: the still bodies near where it stood look again, and its kept contacts are given back.</summary>
-    void ForgetReportedBody(Rigidbody rb)
-    {
-        if (rb.reportedPoseKnown) NoteChangedBounds(rb.reportedBounds);
-        rb.reportedPoseKnown = false;
-        rb.stillContactsKnown = false;
-        var list = rb.stillContacts;
-        if (list == null) return;
-        list.Clear();
-        stillContactLists.Push(list);
-        rb.stillContacts = null;
-    }
-
-    static JBoundingBox BoundsOf(Rigidbody rb)
-    {
-        var bounds = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
-        var colliders = rb.colliders!;
-        for (int k = 0; k < colliders.Count; k++)
-        {
-            var shapes = colliders[k].shapes!;
-            for (int s = 0; s < shapes.Count; s++)
-            {
-                var box = shapes[s].WorldBoundingBox;
-                bounds.Min = JVector.Min(bounds.Min, box.Min);
-                bounds.Max = JVector.Max(bounds.Max, box.Max);
-            }
-        }
-        return bounds;
-    }
-
-    bool NearChangedBody(Rigidbody rb)
-    {
-        if (manyBodiesChanged) return true;
-        for (int i = 0; i < changedBodies.Count; i++)
-            if (!JBoundingBox.Disjoint(rb.reportedBounds, changedBodies[i])) return true;
-        return false;
-    }
-
-    /// <summary>
-    /// A body that stood still with nothing near it changing overlaps what it overlapped at its last look, so that look's
-    /// contacts stand, filtered by trigger flag and layer as they stand now: a still kinematic box costs no tree queries.
-    /// </summary>
-    /// <remarks>
-    /// A contact with another body is kept by whichever of the two looked first; as neither moved, the other one still
-    /// keeps it or finds it again.
-    /// </remarks>
-    void AddStillContacts(Rigidbody rb, HashSet<ColliderPair> current)
-    {
-        var kept = rb.stillContacts;
-        if (kept == null) return;
-        for (int i = 0; i < kept.Count; i++)
-        {
-            var pair = kept[i];
-            if (!pair.A.IsTrigger && !pair.B.IsTrigger) continue;
-            if (!LayersCollide(pair.A.GameObject.Layer, pair.B.GameObject.Layer)) continue;
-            current.Add(pair);
-        }
     }
 
     /// <summary>Sends the hook to the collider's object and, when the collider rides on a body elsewhere, to the body's object too.</summary>
@@ -242,7 +127,7 @@ public sealed partial class PhysicsWorld
     internal void TriggerFlagChanged(Collider c)
     {
         if (c.staticBody != null) NoteStaticChange(c);
-        else if (c.attachedTo != null) c.attachedTo.OverlapsChanged();
+        else if (c.attachedTo != null) c.attachedTo.restingOverlapsKnown = false;
     }
 
     /// <summary>Keeps the bounds a static collider covers now, before a change and after it, for the resting bodies near it.</summary>

@@ -190,7 +190,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
                 PlaceBody(body, position, rotation);
                 rb.syncedPosition = position;
                 rb.syncedRotation = rotation;
-                rb.OverlapsChanged();
+                rb.restingOverlapsKnown = false;
             }
             if (rb.sleeping)
             {

@@ -41,24 +41,6 @@ public sealed class Rigidbody : Component
     // While it rests: the static colliders its shapes overlap, found once and kept until something near it changes.
     [NotCopied] internal List<(Collider Self, Collider Static)>? restingOverlaps;
     [NotCopied] internal bool restingOverlapsKnown;
-    // While awake: the trigger contacts its last look found, kept while neither it nor anything near it changed (see
-    // PhysicsWorld.ReportTriggers), and the pose and bounds it stood at in the last report.
-    [NotCopied] internal List<ColliderPair>? stillContacts;
-    [NotCopied] internal bool stillContactsKnown;
-    [NotCopied] internal bool contactsChanged;
-    [NotCopied] internal bool reportedPoseKnown;
-    [NotCopied] internal bool changedSinceReport;
-    [NotCopied] internal Vector3 reportedPosition;
-    [NotCopied] internal Quaternion reportedRotation;
-    [NotCopied] internal Jitter2.LinearMath.JBoundingBox reportedBounds;
-
-    /// <summary>Its colliders, their trigger flags or its resting changed: what it overlaps is looked for again.</summary>
-    internal void OverlapsChanged()
-    {
-        restingOverlapsKnown = false;
-        stillContactsKnown = false;
-        contactsChanged = true;
-    }
 
     /// <summary>Kilograms; more than zero.</summary>
     public float Mass
