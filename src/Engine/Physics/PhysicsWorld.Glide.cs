@@ -42,8 +42,8 @@ public sealed partial class PhysicsWorld
             var body = rb.body!;
             if (rb.IsKinematic)
             {
-                if (rb.hasMovePosition) body.Position = rb.movePosition;
-                if (rb.hasMoveRotation) body.Orientation = rb.moveRotation;
+                if (rb.hasMovePosition || rb.hasMoveRotation)
+                    PlaceBody(body, rb.hasMovePosition ? rb.movePosition : body.Position, rb.hasMoveRotation ? rb.moveRotation : body.Orientation);
                 continue;
             }
             JVector velocity = body.Velocity;

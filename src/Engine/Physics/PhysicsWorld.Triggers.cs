@@ -26,9 +26,7 @@ public sealed partial class PhysicsWorld
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
         // The simulation skips a pair with no awake body right after this filter: saying so first spares the look-ups.
         if (!shapeA.RigidBody.IsActive && !shapeB.RigidBody.IsActive) return false;
-        if (!owners.TryGetValue(shapeA.ShapeId, out var ownerA) || !owners.TryGetValue(shapeB.ShapeId, out var ownerB)) return true;
-        var a = ownerA.Collider;
-        var b = ownerB.Collider;
+        if (!TryGetCollider(shapeA, out var a) || !TryGetCollider(shapeB, out var b)) return true;
         return !a.IsTrigger && !b.IsTrigger && LayersCollide(a.GameObject.Layer, b.GameObject.Layer)
             && !JoinedWithoutCollision(a.AttachedRigidbody, b.AttachedRigidbody);
     }
@@ -94,8 +92,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < nearby.Count; i++)
         {
             if (nearby[i] is not RigidBodyShape other || other.RigidBody == shape.RigidBody) continue;
-            if (!owners.TryGetValue(other.ShapeId, out var owner)) continue;
-            var c = owner.Collider;
+            if (!TryGetCollider(other, out var c)) continue;
             if (!self.IsTrigger && !c.IsTrigger) continue;
             if (!LayersCollide(selfLayer, c.GameObject.Layer)) continue;
             var pair = new ColliderPair(self, c);
@@ -103,6 +100,33 @@ public sealed partial class PhysicsWorld
             if (Overlaps(shape, other)) current.Add(pair);
         }
         nearby.Clear();
+    }
+
+    /// <summary>
+    /// The collider a shape in the simulation was made for. The pair filter and the trigger report ask this for every
+    /// pair they meet, so the body's tag answers where it can: a static collider's body carries that collider's shapes
+    /// only, and a body with one collider carries that one's. Only a body with several colliders needs the shape's entry.
+    /// </summary>
+    bool TryGetCollider(RigidBodyShape shape, out Collider collider)
+    {
+        var tag = shape.RigidBody?.Tag;
+        if (tag is Rigidbody { colliders.Count: 1 } rb)
+        {
+            collider = rb.colliders[0];
+            return true;
+        }
+        if (tag is Collider own)
+        {
+            collider = own;
+            return true;
+        }
+        if (owners.TryGetValue(shape.ShapeId, out var owner))
+        {
+            collider = owner.Collider;
+            return true;
+        }
+        collider = null!;
+        return false;
     }
 
     /// <summary>Sends the hook to the collider's object and, when the collider rides on a body elsewhere, to the body's object too.</summary>
@@ -212,8 +236,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < nearby.Count; i++)
         {
             if (nearby[i] is not RigidBodyShape other || other.RigidBody == shape.RigidBody) continue;
-            if (!owners.TryGetValue(other.ShapeId, out var owner)) continue;
-            var c = owner.Collider;
+            if (!TryGetCollider(other, out var c)) continue;
             if (c.attachedTo != null || !c.IsTrigger) continue;
             var overlaps = rb.restingOverlaps ??= restingOverlapLists.Count > 0 ? restingOverlapLists.Pop() : new List<(Collider Self, Collider Static)>();
             if (!overlaps.Contains((self, c)) && Overlaps(shape, other)) overlaps.Add((self, c));

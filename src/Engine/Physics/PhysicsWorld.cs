@@ -67,7 +67,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         return bodyA == null || bodyB == null || !StaysStatic(bodyA) || !StaysStatic(bodyB);
     }
 
-    static bool StaysStatic(RigidBody body) => body.MotionType == MotionType.Static && body.Tag is not Rigidbody;
+    // Only a body of ours carries its Rigidbody; every other body is a static collider's or a parked one, and those are
+    // static all their lives. The tag alone tells it, without reaching into the body's data for every pair the tree meets.
+    static bool StaysStatic(RigidBody body) => body.Tag is not Rigidbody;
 
     /// <summary>Acceleration of bodies that use gravity, metres per second squared.</summary>
     public Vector3 Gravity
@@ -186,8 +188,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             if (position != rb.syncedPosition || rotation != rb.syncedRotation)
             {
                 // Set directly by the game: the body jumps there.
-                body.Position = position;
-                body.Orientation = rotation;
+                PlaceBody(body, position, rotation);
                 rb.syncedPosition = position;
                 rb.syncedRotation = rotation;
                 rb.restingOverlapsKnown = false;
@@ -204,12 +205,30 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         }
     }
 
+    /// <summary>
+    /// Puts the body at the pose with one refit of its bounds in the tree, not one per setter: a kinematic tool or a body
+    /// the game moves by its transform is placed every step. The body is moved once even when its pose stays, as a move
+    /// also drops its kept contact points and wakes what touches it.
+    /// </summary>
+    static void PlaceBody(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        if ((Quaternion)body.Orientation == rotation)
+        {
+            body.Position = position;
+            return;
+        }
+        // The orientation's setter refits the bounds for the new position too.
+        body.Data.Position = position;
+        body.Orientation = rotation;
+    }
+
     static void DriveKinematic(Rigidbody rb, RigidBody body, Vector3 position, Quaternion rotation, float dt)
     {
-        var v = rb.hasMovePosition ? (rb.movePosition - position) / dt : Vector3.Zero;
-        var w = rb.hasMoveRotation ? AngularVelocityBetween(rotation, rb.moveRotation, dt) : Vector3.Zero;
-        body.Velocity = Mask(v, rb.Constraints, 1);
-        body.AngularVelocity = Mask(w, rb.Constraints, 4);
+        var v = Mask(rb.hasMovePosition ? (rb.movePosition - position) / dt : Vector3.Zero, rb.Constraints, 1);
+        var w = Mask(rb.hasMoveRotation ? AngularVelocityBetween(rotation, rb.moveRotation, dt) : Vector3.Zero, rb.Constraints, 4);
+        // A still kinematic body (a chest's parts, a parked tool) stays at rest: setting a zero velocity again does nothing.
+        if (v != Vector3.Zero || (Vector3)body.Velocity != Vector3.Zero) body.Velocity = v;
+        if (w != Vector3.Zero || (Vector3)body.AngularVelocity != Vector3.Zero) body.AngularVelocity = w;
         rb.pendingForce = rb.pendingImpulse = rb.pendingTorque = rb.pendingAngularImpulse = Vector3.Zero;
     }
 

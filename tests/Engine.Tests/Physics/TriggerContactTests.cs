@@ -143,6 +143,44 @@ public class TriggerContactTests
         Assert.Equal(new[] { "1 Runner: Enter Gate", "1 Foot: Enter Gate" }, TriggerLog.Record(scene, 1, runnerLog, footLog));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_collider_of_a_body_with_several_meets_only_what_its_own_shape_overlaps(bool bodyMoves)
+    {
+        using var scene = new PhysicsScene();
+        // A solid hull and a trigger sensor ahead of it, on one body; a gate only the hull reaches, a probe on another body
+        // only the sensor reaches, and a solid ball dropped through the sensor, which a trigger must not hold up.
+        var gateLog = scene.Box("Gate", new Vector3(0, 0, -0.8f), new Vector3(2, 2, 0.2f), trigger: true).GameObject.AddComponent<TriggerLog>();
+        var body = scene.Object("Body", Vector3.Zero);
+        body.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1.8f);
+        var rb = body.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var sensorObject = scene.Object("Sensor", new Vector3(0, 0, 1.4f));
+        sensorObject.Transform.SetParent(body.Transform);
+        var sensor = sensorObject.AddComponent<BoxCollider>();
+        sensor.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        sensor.IsTrigger = true;
+        var probe = scene.KinematicBox("Probe", new Vector3(0, 0, 1.8f), trigger: true);
+        var probeLog = probe.GameObject.AddComponent<TriggerLog>();
+        var ball = scene.Object("Ball", new Vector3(0, 0.6f, 1.4f)).AddComponent<SphereCollider>();
+        ball.Radius = 0.1f;
+        var ballBody = ball.GameObject.AddComponent<Rigidbody>();
+
+        var lines = new List<string>();
+        for (int step = 1; step <= 3; step++)
+        {
+            if (bodyMoves) rb.MovePosition(rb.Transform.Position + new Vector3(0.01f, 0, 0));
+            scene.Steps(1);
+            lines.AddRange(gateLog.Take());
+            lines.AddRange(probeLog.Take().Where(l => !l.Contains("Ball")));
+        }
+        scene.Steps(30);
+
+        Assert.Equal(new[] { "Gate: Enter Body", "Probe: Enter Sensor", "Gate: Stay Body", "Probe: Stay Sensor", "Gate: Stay Body", "Probe: Stay Sensor" }, lines);
+        Assert.True(ballBody.Transform.Position.Y < -1, $"ball at {ballBody.Transform.Position.Y}");
+    }
+
     [Fact]
     public void Physics_steps_with_moving_trigger_contacts_allocate_nothing_once_warm()
     {
