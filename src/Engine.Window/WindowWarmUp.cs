@@ -20,19 +20,12 @@ public static partial class WindowWarmUp
     static Thread? thread;
 
     /// <summary>
-    /// Starts the warm-up, once; does nothing off Linux. Call it first thing in Main: the environment is changed before any thread
-    /// of the program's own could read it. The libraries stay loaded for the life of the process.
+    /// Tells the X library to skip the compose table, unless the player named one; does nothing off Linux. Call it first thing in
+    /// Main: the environment is changed before any thread of the program's own could read it.
     /// </summary>
-    public static void Start()
+    public static void PrepareEnvironment()
     {
-        if (!OperatingSystem.IsLinux() || thread != null) return;
-        SkipComposeTable();
-        thread = new Thread(Load) { IsBackground = true, Name = "Window warm-up" };
-        thread.Start();
-    }
-
-    static void SkipComposeTable()
-    {
+        if (!OperatingSystem.IsLinux()) return;
         try
         {
             // The native environment, which the X library reads (the runtime's own copy would not reach it); an existing value wins.
@@ -42,6 +35,18 @@ public static partial class WindowWarmUp
         {
             // Without the C library's setenv the table is read as before.
         }
+    }
+
+    /// <summary>
+    /// Starts loading the libraries on a background thread, once; does nothing off Linux. Started once the command line is read:
+    /// mapping the driver beside the runtime's own start slows that start by as much as it saves. The libraries stay loaded for the
+    /// life of the process.
+    /// </summary>
+    public static void StartLoadingLibraries()
+    {
+        if (!OperatingSystem.IsLinux() || thread != null) return;
+        thread = new Thread(Load) { IsBackground = true, Name = "Window library preload" };
+        thread.Start();
     }
 
     static void Load()
