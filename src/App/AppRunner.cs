@@ -32,6 +32,8 @@ public static class AppRunner
             error.WriteLine("Run it on a desktop session, or pass --headless to run without a window.");
             return ExitCodes.NoDisplay;
         }
+        // The window's libraries load while the world is built, not inside the window's opening.
+        if (!options.Headless) WindowWarmUp.StartLoadingLibraries();
 
         InputLog? replay = null;
         if (options.ReplayPath != null)
