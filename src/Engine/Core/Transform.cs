@@ -187,6 +187,8 @@ public sealed class Transform : Component
         GameObject.World.OnParentChanged(GameObject);
     }
 
+    internal int IndexOfChild(Transform child) => children.IndexOf(child);
+
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? GameObject.World.RootIndexOf(GameObject);
 
     public void SetSiblingIndex(int index)

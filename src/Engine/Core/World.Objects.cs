@@ -243,6 +243,7 @@ public sealed partial class World
             c.destroyed = true;
         }
         go.destroyed = true;
+        ForgetTag(go);
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) DestroyTree(t.GetChild(i).GameObject);
     }
