@@ -13,6 +13,8 @@ public sealed class RenderRegistry
     readonly List<TrailRenderer> trails = new();
     readonly List<LineRenderer> lines = new();
     readonly List<TextLabel> labels = new();
+    // Counts particle systems as they are listed: a later one is later in the list, so order can be told without it.
+    long particleSerial;
 
     /// <summary>The world's registry, made on first use.</summary>
     public static RenderRegistry Of(World world) => world.GetOrAddSystem(static _ => new RenderRegistry());
@@ -65,8 +67,18 @@ public sealed class RenderRegistry
     internal void Remove(Light item) => lights.Remove(item);
     internal void Add(MeshRenderer item) => meshRenderers.Add(item);
     internal void Remove(MeshRenderer item) => meshRenderers.Remove(item);
-    internal void Add(ParticleSystem item) => particleSystems.Add(item);
-    internal void Remove(ParticleSystem item) => particleSystems.Remove(item);
+    internal void Add(ParticleSystem item)
+    {
+        item.registrySerial = ++particleSerial;
+        item.registered = true;
+        particleSystems.Add(item);
+    }
+
+    internal void Remove(ParticleSystem item)
+    {
+        item.registered = false;
+        particleSystems.Remove(item);
+    }
     internal void Add(TrailRenderer item) => trails.Add(item);
     internal void Remove(TrailRenderer item) => trails.Remove(item);
     internal void Add(LineRenderer item) => lines.Add(item);
