@@ -168,7 +168,7 @@ public sealed class Transform : Component
             worldScale = LossyScale;
         }
 
-        parent?.children.Remove(this);
+        if (parent != null) ListRemoval.RemoveLast(parent.children, this);
         parent = newParent;
         newParent?.children.Add(this);
 
@@ -194,7 +194,7 @@ public sealed class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
-        parent.children.Remove(this);
+        ListRemoval.RemoveLast(parent.children, this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
 
@@ -225,7 +225,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentSilently()
     {
-        parent?.children.Remove(this);
+        if (parent != null) ListRemoval.RemoveLast(parent.children, this);
         parent = null;
         MarkDirty();
     }
