@@ -53,6 +53,7 @@ internal sealed class ObjectCopier
         if (parent != null) copy.Transform.SetParent(parent, false);
         copy.Transform.SetLocalPositionAndRotation(st.LocalPosition, st.LocalRotation);
         copy.Transform.LocalScale = st.LocalScale;
+        if (st.ChildCount > 0) copy.Transform.ReserveChildren(st.ChildCount);
         for (int i = 0; i < st.ChildCount; i++) CopyObjects(st.GetChild(i).GameObject, copy.Transform);
         return copy;
     }

@@ -189,6 +189,12 @@ public sealed class Transform : Component
 
     internal int IndexOfChild(Transform child) => children.IndexOf(child);
 
+    /// <summary>Makes room for <paramref name="count"/> children at once, for a copy that knows how many it will take.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (children.Capacity < count) children.Capacity = count;
+    }
+
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? GameObject.World.RootIndexOf(GameObject);
 
     public void SetSiblingIndex(int index)
