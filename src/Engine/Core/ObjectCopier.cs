@@ -25,18 +25,35 @@ internal sealed class ObjectCopier
     delegate void FieldCopy(ObjectCopier copier, object original, object copy);
 
     readonly World world;
-    readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<object, object> map;
+    readonly int componentCount;
 
-    ObjectCopier(World world) => this.world = world;
+    // Sized for the tree beforehand: a board of hundreds of cells otherwise grew the table and list again and again.
+    ObjectCopier(World world, int objectCount, int componentCount)
+    {
+        this.world = world;
+        this.componentCount = componentCount;
+        map = new Dictionary<object, object>(2 * objectCount + componentCount, ReferenceEqualityComparer.Instance);
+    }
 
     /// <summary>Copies <paramref name="source"/>'s tree as a new root in the world (no hooks run); returns the copy of the root.</summary>
     public static GameObject Copy(World world, GameObject source, out Dictionary<object, object> map)
     {
-        var copier = new ObjectCopier(world);
+        int objects = 0, components = 0;
+        Count(source, ref objects, ref components);
+        var copier = new ObjectCopier(world, objects, components);
         var root = copier.CopyObjects(source, null);
         copier.CopyComponents(source);
         map = copier.map;
         return root;
+    }
+
+    static void Count(GameObject source, ref int objects, ref int components)
+    {
+        objects++;
+        components += source.components.Count;
+        var t = source.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Count(t.GetChild(i).GameObject, ref objects, ref components);
     }
 
     GameObject CopyObjects(GameObject source, Transform? parent)
@@ -61,7 +78,7 @@ internal sealed class ObjectCopier
     void CopyComponents(GameObject source)
     {
         // First make every component copy so that references between them can be remapped in any order.
-        var pending = new List<(Component original, Component copy)>();
+        var pending = new List<(Component original, Component copy)>(componentCount);
         MakeComponentCopies(source, pending);
         foreach (var (original, copy) in pending) RemapFields(copy, original);
         foreach (var (original, copy) in pending)
