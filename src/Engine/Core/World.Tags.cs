@@ -12,6 +12,8 @@ public sealed partial class World
     readonly List<int> taggedOrder = new();
     readonly Dictionary<GameObject, int> taggedRootIndex = new(ReferenceEqualityComparer.Instance);
     Comparison<int>? byTreeOrder;
+    ulong[] taggedPacked = [];
+    int[] taggedPackedOrder = [];
 
     internal void OnTagChanged(GameObject go, string? from, string? to)
     {
@@ -110,8 +112,57 @@ public sealed partial class World
             taggedKeys.Add((start, taggedPaths.Count - start));
             taggedOrder.Add(i);
         }
+        if (PackTreePlaces())
+        {
+            Array.Sort(taggedPacked, taggedPackedOrder, 0, taggedFound.Count);
+            taggedOrder.Clear();
+            for (int i = 0; i < taggedFound.Count; i++) taggedOrder.Add(taggedPackedOrder[i]);
+            return;
+        }
         byTreeOrder ??= CompareTreePlaces;
         taggedOrder.Sort(byTreeOrder);
+    }
+
+    /// <summary>
+    /// Puts each place into one number when the tree is shallow and narrow enough (four levels, sibling counts below 65,534):
+    /// 16 bits a level, the root's with its scene, each child's index plus one so an ancestor (zeros after it) sorts first.
+    /// </summary>
+    bool PackTreePlaces()
+    {
+        int n = taggedFound.Count;
+        if (taggedPacked.Length < n)
+        {
+            taggedPacked = new ulong[Math.Max(n, taggedPacked.Length * 2)];
+            taggedPackedOrder = new int[taggedPacked.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var (start, length) = taggedKeys[i];
+            if (length > 4) return false;
+            int root = taggedPaths[start];
+            ulong key;
+            if (root == int.MaxValue) key = 0xFFFF;
+            else
+            {
+                int index = root & ((1 << 30) - 1);
+                if (index >= 0x7FFF) return false;
+                key = (ulong)((root >= 1 << 30 ? 1 << 15 : 0) | index);
+            }
+            for (int level = 1; level < 4; level++)
+            {
+                ulong part = 0;
+                if (level < length)
+                {
+                    int child = taggedPaths[start + level];
+                    if (child < 0 || child >= 0xFFFE) return false;
+                    part = (ulong)(child + 1);
+                }
+                key = (key << 16) | part;
+            }
+            taggedPacked[i] = key;
+            taggedPackedOrder[i] = i;
+        }
+        return true;
     }
 
     void IndexRoots(Scene scene, int offset)

@@ -44,7 +44,7 @@ public class TaggedSearchTests
         "as built", "child moved first", "child moved last", "parent switched off", "root switched off", "switched back on",
         "retagged to searched", "retagged away", "untagged object tagged", "destroyed", "parent destroyed", "kept across loads",
         "copied", "copied under another root", "moved to another root", "made a root", "component disabled",
-        "component destroyed", "scene loaded again", "template built",
+        "component destroyed", "scene loaded again", "template built", "moved deep",
     ];
 
     [Theory]
@@ -133,6 +133,18 @@ public class TaggedSearchTests
             case "scene loaded again":
                 w.KeepAcrossLoads(Named(w, "c"));
                 w.Scenes.Load("Level");
+                break;
+            case "moved deep":
+                // Deeper than a short place in the tree can say: the places are compared level by level instead.
+                var under = Named(w, "b").Transform;
+                for (int i = 0; i < 5; i++)
+                {
+                    var link = new GameObject(w, $"link {i}");
+                    link.Transform.SetParent(under);
+                    under = link.Transform;
+                }
+                Named(w, "a.3").Transform.SetParent(under);
+                Make(w, "deep gem", "Gem", under.GameObject);
                 break;
             case "template built":
                 w.Templates.Build(tw => Make(tw, "template", "Gem", null));
