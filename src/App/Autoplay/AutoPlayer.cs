@@ -39,7 +39,6 @@ public sealed class AutoPlayer : IInputSource
     readonly TextWriter output;
     readonly int? levelsWanted;
     readonly Queue<Step> steps = new();
-    readonly List<Collider> colliders = new();
     readonly List<Collider> targets = new();
     int collidersSearched = int.MinValue / 2;
     PlayerController? runner;
@@ -385,12 +384,11 @@ public sealed class AutoPlayer : IInputSource
         int frame = world.Time.FrameCount;
         if (frame - collidersSearched >= ColliderSearchFrames || frame < collidersSearched)
         {
-            world.FindAll(colliders);
+            // Only tagged things steer the runner: found through their tags, so the hundreds of board cells and jar gems are
+            // neither walked nor read in the per-frame loops.
+            world.FindAllTagged(targets, PlayerController.GemTag, PlayerController.CoinTag, PlayerController.RangeGateTag,
+                PlayerController.SpeedGateTag, PlayerController.RockTag, PlayerController.TreasureTag);
             collidersSearched = frame;
-            // Only tagged things steer the runner: the hundreds of board cells and jar gems are left out of the per-frame loops.
-            targets.Clear();
-            for (int i = 0; i < colliders.Count; i++)
-                if (IsSteeringTag(colliders[i].GameObject)) targets.Add(colliders[i]);
         }
         float bestDz = float.MaxValue, bestX = at.X;
         float rockDz = float.MaxValue, rockX = at.X;
@@ -431,10 +429,6 @@ public sealed class AutoPlayer : IInputSource
         }
         return target;
     }
-
-    static bool IsSteeringTag(GameObject go) =>
-        go.CompareTag(PlayerController.GemTag) || go.CompareTag(PlayerController.CoinTag) || go.CompareTag(PlayerController.RangeGateTag)
-        || go.CompareTag(PlayerController.SpeedGateTag) || go.CompareTag(PlayerController.RockTag) || go.CompareTag(PlayerController.TreasureTag);
 
     static bool IsWanted(GameObject go)
     {
@@ -527,7 +521,6 @@ public sealed class AutoPlayer : IInputSource
     /// </summary>
     void LetGoOfLevel()
     {
-        colliders.Clear();
         targets.Clear();
         collidersSearched = int.MinValue / 2;
         runner = null;

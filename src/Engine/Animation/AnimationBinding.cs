@@ -22,6 +22,8 @@ internal sealed class AnimationBinding
         snapshot = new Vector4[trackCount];
     }
 
+    public AnimationClip Clip => clip;
+
     /// <summary>False once tracks have been added to the clip since the lookup.</summary>
     public bool IsCurrent => trackCount == clip.Tracks.Count;
 

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Ramplight.Engine;
 
 /// <summary>Calls an animation event's named operation on the components of the animator's object.</summary>
@@ -14,10 +12,10 @@ internal static class AnimationEventInvoker
         {
             var component = go.GetComponentAt(i);
             if (component.IsDestroyed || component is Behaviour { Enabled: false }) continue;
-            var method = NamedOperation.Find(component.GetType(), operation);
-            if (method == null) continue;
+            var call = NamedOperation.FindCall(component.GetType(), operation);
+            if (call == null) continue;
             receivers++;
-            animator.World.Guard((method, component), static s => s.method.Invoke(s.component, null), component, "Animation event", operation);
+            animator.World.Guard((call, component), static s => s.call(s.component), component, "Animation event", operation);
             if (go.IsDestroyed) break;
         }
         return receivers;

@@ -3,6 +3,8 @@ namespace Ramplight.Engine;
 public sealed partial class Animator
 {
     [NotCopied] Dictionary<AnimationClip, AnimationBinding>? bindings;
+    // The binding used last: a clip plays for many frames, so most frames take it without a look-up in the table.
+    [NotCopied] AnimationBinding? lastBinding;
     [NotCopied] List<RestPose>? restPoses;
     [NotCopied] bool snapshotPending;
 
@@ -28,10 +30,13 @@ public sealed partial class Animator
     {
         bindings?.Clear();
         restPoses?.Clear();
+        lastBinding = null;
     }
 
     AnimationBinding BindingFor(AnimationClip clip)
     {
+        var last = lastBinding;
+        if (last != null && ReferenceEquals(last.Clip, clip) && last.IsCurrent) return last;
         bindings ??= new Dictionary<AnimationClip, AnimationBinding>(ReferenceEqualityComparer.Instance);
         restPoses ??= new List<RestPose>();
         if (!bindings.TryGetValue(clip, out var b) || !b.IsCurrent)
@@ -39,6 +44,7 @@ public sealed partial class Animator
             b = AnimationBinding.Create(this, clip, restPoses);
             bindings[clip] = b;
         }
+        lastBinding = b;
         return b;
     }
 

@@ -9,6 +9,7 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchy;
     internal bool isTemplate;
     string name;
+    string tag = "Untagged";
     int layer;
 
     /// <summary>Creates an object in the current world's scene being built (or the active scene), or inside a template being built.</summary>
@@ -35,7 +36,17 @@ public sealed class GameObject : EngineObject
         set => name = value ?? "";
     }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (string.Equals(tag, value, StringComparison.Ordinal)) return;
+            var from = tag;
+            tag = value;
+            World.OnTagChanged(this, from, value);
+        }
+    }
 
     /// <summary>The physics and drawing layer, 0..31.</summary>
     public int Layer

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Ramplight.Engine;
@@ -14,21 +16,44 @@ internal sealed class ObjectCopier
 {
     // Per type, asked once: reading attributes through reflection on every copy made each new copy of a large tree slow.
     static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
-    static readonly Dictionary<Type, bool> serializableCache = new();
+    static readonly ConcurrentDictionary<Type, bool> serializableCache = new();
+    // Per type, the field-by-field copy made once as code: reading and writing fields through reflection boxed every
+    // value and took most of the time of a copy. Read on every copy, so a read takes no lock.
+    static readonly ConcurrentDictionary<Type, FieldCopy> fieldCopies = new();
+    static readonly MethodInfo copyValue = typeof(ObjectCopier).GetMethod(nameof(CopyValue), BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    delegate void FieldCopy(ObjectCopier copier, object original, object copy);
 
     readonly World world;
-    readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<object, object> map;
+    readonly int componentCount;
 
-    ObjectCopier(World world) => this.world = world;
+    // Sized for the tree beforehand: a board of hundreds of cells otherwise grew the table and list again and again.
+    ObjectCopier(World world, int objectCount, int componentCount)
+    {
+        this.world = world;
+        this.componentCount = componentCount;
+        map = new Dictionary<object, object>(2 * objectCount + componentCount, ReferenceEqualityComparer.Instance);
+    }
 
     /// <summary>Copies <paramref name="source"/>'s tree as a new root in the world (no hooks run); returns the copy of the root.</summary>
     public static GameObject Copy(World world, GameObject source, out Dictionary<object, object> map)
     {
-        var copier = new ObjectCopier(world);
+        int objects = 0, components = 0;
+        Count(source, ref objects, ref components);
+        var copier = new ObjectCopier(world, objects, components);
         var root = copier.CopyObjects(source, null);
         copier.CopyComponents(source);
         map = copier.map;
         return root;
+    }
+
+    static void Count(GameObject source, ref int objects, ref int components)
+    {
+        objects++;
+        components += source.components.Count;
+        var t = source.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Count(t.GetChild(i).GameObject, ref objects, ref components);
     }
 
     GameObject CopyObjects(GameObject source, Transform? parent)
@@ -45,6 +70,7 @@ internal sealed class ObjectCopier
         if (parent != null) copy.Transform.SetParent(parent, false);
         copy.Transform.SetLocalPositionAndRotation(st.LocalPosition, st.LocalRotation);
         copy.Transform.LocalScale = st.LocalScale;
+        if (st.ChildCount > 0) copy.Transform.ReserveChildren(st.ChildCount);
         for (int i = 0; i < st.ChildCount; i++) CopyObjects(st.GetChild(i).GameObject, copy.Transform);
         return copy;
     }
@@ -52,7 +78,7 @@ internal sealed class ObjectCopier
     void CopyComponents(GameObject source)
     {
         // First make every component copy so that references between them can be remapped in any order.
-        var pending = new List<(Component original, Component copy)>();
+        var pending = new List<(Component original, Component copy)>(componentCount);
         MakeComponentCopies(source, pending);
         foreach (var (original, copy) in pending) RemapFields(copy, original);
         foreach (var (original, copy) in pending)
@@ -78,7 +104,59 @@ internal sealed class ObjectCopier
 
     void RemapFields(object copy, object original)
     {
-        foreach (var field in FieldsOf(original.GetType())) field.SetValue(copy, CopyValue(field.GetValue(original)));
+        var type = original.GetType();
+        if (!fieldCopies.TryGetValue(type, out var fieldCopy)) fieldCopy = fieldCopies.GetOrAdd(type, MakeFieldCopy(type));
+        fieldCopy(this, original, copy);
+    }
+
+    /// <summary>
+    /// The copy of every field of <see cref="FieldsOf"/>, in that order: a value is copied as it is, a reference goes through
+    /// <see cref="CopyValue"/>, as the reflective copy does, which is kept where code cannot be made.
+    /// </summary>
+    static FieldCopy MakeFieldCopy(Type type)
+    {
+        var fields = FieldsOf(type);
+        bool plain = RuntimeFeature.IsDynamicCodeCompiled && type.IsClass && !type.ContainsGenericParameters;
+        foreach (var f in fields)
+            if (f.FieldType.IsPointer || f.FieldType.IsByRefLike || f.FieldType.IsFunctionPointer) plain = false;
+        if (!plain)
+        {
+            return static (copier, original, copy) =>
+            {
+                foreach (var field in FieldsOf(original.GetType())) field.SetValue(copy, copier.CopyValue(field.GetValue(original)));
+            };
+        }
+
+        var method = new DynamicMethod("Copy " + type.Name, null, [typeof(ObjectCopier), typeof(object), typeof(object)], typeof(ObjectCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var from = il.DeclareLocal(type);
+        var to = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, from);
+        il.Emit(OpCodes.Ldarg_2);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, to);
+        foreach (var f in fields)
+        {
+            il.Emit(OpCodes.Ldloc, to);
+            if (f.FieldType.IsValueType)
+            {
+                il.Emit(OpCodes.Ldloc, from);
+                il.Emit(OpCodes.Ldfld, f);
+            }
+            else
+            {
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Ldloc, from);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Call, copyValue);
+                il.Emit(OpCodes.Castclass, f.FieldType);
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<FieldCopy>();
     }
 
     object? CopyValue(object? value)
@@ -129,13 +207,8 @@ internal sealed class ObjectCopier
 
     static bool IsSerializableClass(Type type)
     {
-        lock (serializableCache)
-        {
-            if (serializableCache.TryGetValue(type, out bool serializable)) return serializable;
-            serializable = type.IsClass && type.IsDefined(typeof(SerializableAttribute), false);
-            serializableCache[type] = serializable;
-            return serializable;
-        }
+        if (serializableCache.TryGetValue(type, out bool serializable)) return serializable;
+        return serializableCache.GetOrAdd(type, type.IsClass && type.IsDefined(typeof(SerializableAttribute), false));
     }
 
     /// <summary>The fields a copy takes over, base classes' included; those marked <see cref="NotCopiedAttribute"/> are left out.</summary>

@@ -32,7 +32,8 @@ public static class SubscriberListRaise
         {
             for (int i = 0; i < n; i++)
             {
-                if (copy[i] is Action<T1> handler) handler(a);
+                // A receiver is told apart by a plain class test first: the test against the generic handler type is slow.
+                if (copy[i] is Delegate && copy[i] is Action<T1> handler) handler(a);
                 else toReceiver?.Invoke(copy[i], a);
             }
         }
@@ -50,7 +51,8 @@ public static class SubscriberListRaise
         {
             for (int i = 0; i < n; i++)
             {
-                if (copy[i] is Action<T1, T2> handler) handler(a, b);
+                // A receiver is told apart by a plain class test first: the test against the generic handler type is slow.
+                if (copy[i] is Delegate && copy[i] is Action<T1, T2> handler) handler(a, b);
                 else toReceiver?.Invoke(copy[i], a, b);
             }
         }

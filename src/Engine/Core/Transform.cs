@@ -168,7 +168,7 @@ public sealed class Transform : Component
             worldScale = LossyScale;
         }
 
-        parent?.children.Remove(this);
+        if (parent != null) ListRemoval.RemoveLast(parent.children, this);
         parent = newParent;
         newParent?.children.Add(this);
 
@@ -187,12 +187,20 @@ public sealed class Transform : Component
         GameObject.World.OnParentChanged(GameObject);
     }
 
+    internal int IndexOfChild(Transform child) => children.IndexOf(child);
+
+    /// <summary>Makes room for <paramref name="count"/> children at once, for a copy that knows how many it will take.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (children.Capacity < count) children.Capacity = count;
+    }
+
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? GameObject.World.RootIndexOf(GameObject);
 
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
-        parent.children.Remove(this);
+        ListRemoval.RemoveLast(parent.children, this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
 
@@ -223,7 +231,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentSilently()
     {
-        parent?.children.Remove(this);
+        if (parent != null) ListRemoval.RemoveLast(parent.children, this);
         parent = null;
         MarkDirty();
     }

@@ -10,8 +10,18 @@ public sealed partial class World
     static readonly string[] hookNames = Enum.GetNames<Hook>();
 
     /// <summary>The one place a hook is called: a hook that throws is reported and the frame goes on.</summary>
-    internal void CallHook(Component c, Hook hook, Collider? other = null) =>
-        Guard((c, hook, other), static s => Dispatch(s.c, s.hook, s.other), c, hookNames[(int)hook]);
+    /// <remarks>Guarded as <see cref="Guard{TState}"/> guards, written out: it runs for every hook of every component.</remarks>
+    internal void CallHook(Component c, Hook hook, Collider? other = null)
+    {
+        try
+        {
+            Dispatch(c, hook, other);
+        }
+        catch (Exception e) when (e is not HookException)
+        {
+            ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, c, hookNames[(int)hook]);
+        }
+    }
 
     static void Dispatch(Component c, Hook hook, Collider? other)
     {

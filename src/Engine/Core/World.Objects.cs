@@ -34,7 +34,7 @@ public sealed partial class World
         if (go.isTemplate || go.destroyed) return;
         var root = go.Transform.Root.GameObject;
         if (root.scene == persistentScene) return;
-        root.scene?.roots.Remove(root);
+        if (root.scene != null) ListRemoval.RemoveLast(root.scene.roots, root);
         SetSceneOfTree(root, persistentScene);
         persistentScene.roots.Add(root);
     }
@@ -59,7 +59,7 @@ public sealed partial class World
         }
         else
         {
-            go.scene?.roots.Remove(go);
+            if (go.scene != null) ListRemoval.RemoveLast(go.scene.roots, go);
             var parentScene = parent.GameObject.scene;
             if (parentScene != null && parentScene != go.scene) SetSceneOfTree(go, parentScene);
         }
@@ -227,7 +227,7 @@ public sealed partial class World
         DestroyTree(go);
         var parent = go.Transform.Parent;
         if (parent != null) go.Transform.DetachFromParentSilently();
-        go.scene?.roots.Remove(go);
+        if (go.scene != null) ListRemoval.RemoveLast(go.scene.roots, go);
     }
 
     void DestroyTree(GameObject go)
@@ -243,6 +243,7 @@ public sealed partial class World
             c.destroyed = true;
         }
         go.destroyed = true;
+        ForgetTag(go);
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) DestroyTree(t.GetChild(i).GameObject);
     }
@@ -292,7 +293,7 @@ public sealed partial class World
 
     static void MarkTemplate(GameObject go)
     {
-        go.scene?.roots.Remove(go);
+        if (go.scene != null) ListRemoval.RemoveLast(go.scene.roots, go);
         go.scene = null;
         go.isTemplate = true;
         var t = go.Transform;

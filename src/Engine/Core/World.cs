@@ -91,8 +91,14 @@ public sealed partial class World : IDisposable
     /// <summary>The first added system of the type, or null.</summary>
     public T? GetSystem<T>() where T : class
     {
+        var known = KnownSystem<T>();
+        if (known != null) return known;
         foreach (var s in systems)
-            if (s is T t) return t;
+            if (s is T t)
+            {
+                RememberSystem(t);
+                return t;
+            }
         return null;
     }
 

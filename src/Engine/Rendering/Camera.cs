@@ -20,6 +20,10 @@ public sealed class Camera : Behaviour
     float fieldOfView = 60f;
     float nearClip = 0.3f;
     float farClip = 1000f;
+    [NotCopied] bool viewKnown;
+    [NotCopied] Vector3 viewPosition;
+    [NotCopied] Quaternion viewRotation;
+    [NotCopied] Matrix4x4 viewMatrix;
 
     /// <summary>Vertical field of view in degrees (between 1 and 179).</summary>
     public float FieldOfView
@@ -83,11 +87,34 @@ public sealed class Camera : Behaviour
         get
         {
             var t = Transform;
-            return Matrix4x4.CreateTranslation(-t.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(t.Rotation));
+            var position = t.Position;
+            var rotation = t.Rotation;
+            // Points are projected one by one (four corners of every label on screen): the matrix is made again only when
+            // the camera moved, and from the same pose it is the same matrix.
+            if (!viewKnown || !SameBits(position, viewPosition) || !SameBits(rotation, viewRotation))
+            {
+                viewMatrix = Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
+                viewPosition = position;
+                viewRotation = rotation;
+                viewKnown = true;
+            }
+            return viewMatrix;
         }
     }
 
     /// <summary>View space to clip space: perspective with w = view depth, normalised depth −1 (near) to +1 (far).</summary>
+    // Bit for bit, so that a pose equal only by value (a zero of the other sign) still makes its own matrix.
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     public Matrix4x4 ProjectionMatrix => CreatePerspective(fieldOfView, Aspect, nearClip, farClip);
 
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;

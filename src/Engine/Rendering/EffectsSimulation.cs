@@ -6,6 +6,9 @@ public sealed class EffectsSimulation : IFrameSystem
     readonly World world;
     readonly RenderRegistry registry;
     readonly List<ParticleSystem> particleScratch = new();
+    // The listed systems that may need advancing, in the registry's order: most systems of a scene sit idle (pooled effects
+    // waiting for their next play), so the frame reads these few instead of every system.
+    readonly List<ParticleSystem> busy = new();
     readonly List<TrailRenderer> trailScratch = new();
 
     EffectsSimulation(World world)
@@ -23,6 +26,7 @@ public sealed class EffectsSimulation : IFrameSystem
     public void TrimExcess()
     {
         particleScratch.TrimExcess();
+        busy.TrimExcess();
         trailScratch.TrimExcess();
     }
 
@@ -31,12 +35,21 @@ public sealed class EffectsSimulation : IFrameSystem
 
     public void Advance(float deltaTime, float unscaledDeltaTime)
     {
-        // Stopped hooks may enable, disable or destroy systems: walk a copy of the list. Most systems of a scene sit
-        // idle (pooled effects waiting for their next play), so only those with something to do are copied.
+        // Stopped hooks may enable, disable or destroy systems: walk a copy of the listed ones with something to do.
+        // Those that went idle or unlisted leave the busy list; playing or emitting lists them again.
         particleScratch.Clear();
-        var systems = registry.ParticleSystems;
-        for (int i = 0; i < systems.Count; i++)
-            if (systems[i].NeedsAdvance) particleScratch.Add(systems[i]);
+        int kept = 0;
+        for (int i = 0; i < busy.Count; i++)
+        {
+            var system = busy[i];
+            if (system.registered && system.NeedsAdvance)
+            {
+                particleScratch.Add(system);
+                busy[kept++] = system;
+            }
+            else system.listedBusy = false;
+        }
+        busy.RemoveRange(kept, busy.Count - kept);
         for (int i = 0; i < particleScratch.Count; i++)
         {
             var system = particleScratch[i];
@@ -50,6 +63,29 @@ public sealed class EffectsSimulation : IFrameSystem
         for (int i = 0; i < trailScratch.Count; i++)
             if (trailScratch[i].IsActiveAndEnabled) trailScratch[i].Advance(now);
         trailScratch.Clear();
+    }
+
+    /// <summary>Lists a system that may now need advancing (it played or emitted), in its place in the registry's order.</summary>
+    internal void NoteBusy(ParticleSystem system)
+    {
+        if (system.listedBusy || !system.registered) return;
+        system.listedBusy = true;
+        long serial = system.registrySerial;
+        int at = busy.Count;
+        // Systems usually play in the order they were listed, so the place is found from the end.
+        while (at > 0 && busy[at - 1].registrySerial > serial) at--;
+        busy.Insert(at, system);
+    }
+
+    /// <summary>A system was listed again, at the end of the registry's order: its place among the busy ones moves with it.</summary>
+    internal void NoteRegistered(ParticleSystem system)
+    {
+        if (system.listedBusy)
+        {
+            busy.Remove(system);
+            system.listedBusy = false;
+        }
+        if (system.NeedsAdvance) NoteBusy(system);
     }
 
     static void Snapshot<T>(IReadOnlyList<T> source, List<T> into)

@@ -27,6 +27,11 @@ public sealed class ParticleSystem : Behaviour
     [NotCopied] bool playing;
     [NotCopied] bool emitting;
     [NotCopied] bool notifyWhenDead;
+    // Kept by the registry and the effects simulation: the place in the registry's order, and whether it is listed there
+    // and among the systems the simulation advances.
+    [NotCopied] internal long registrySerial;
+    [NotCopied] internal bool registered;
+    [NotCopied] internal bool listedBusy;
 
     /// <summary>Seconds in one emission cycle.</summary>
     public float Duration
@@ -130,6 +135,7 @@ public sealed class ParticleSystem : Behaviour
         notifyWhenDead = false;
         cycleTime = 0f;
         rateCarry = 0f;
+        if (registered && !listedBusy) Effects.NoteBusy(this);
     }
 
     /// <summary>Stops emitting; live particles play out (or vanish with <paramref name="clear"/>), then the stopped hook runs.</summary>
@@ -185,6 +191,7 @@ public sealed class ParticleSystem : Behaviour
             p.Age = 0f;
             p.Lifetime = MathF.Max(1e-4f, StartLifetime.Pick(random));
         }
+        if (count > 0 && registered && !listedBusy) Effects.NoteBusy(this);
     }
 
     // A puff of a few particles takes a small array; a bigger effect doubles it as it fills. Sizes are powers of two (or
@@ -308,6 +315,7 @@ public sealed class ParticleSystem : Behaviour
     {
         effects = EffectsSimulation.Of(World);
         RenderRegistry.Of(World).Add(this);
+        effects.NoteRegistered(this);
         if (PlayOnAwake) Play();
     }
 

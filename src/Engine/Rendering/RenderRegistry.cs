@@ -13,6 +13,8 @@ public sealed class RenderRegistry
     readonly List<TrailRenderer> trails = new();
     readonly List<LineRenderer> lines = new();
     readonly List<TextLabel> labels = new();
+    // Counts particle systems as they are listed: a later one is later in the list, so order can be told without it.
+    long particleSerial;
 
     /// <summary>The world's registry, made on first use.</summary>
     public static RenderRegistry Of(World world) => world.GetOrAddSystem(static _ => new RenderRegistry());
@@ -58,19 +60,30 @@ public sealed class RenderRegistry
     /// <summary>The light that shades the scene (the first one enabled), or null for ambient light only.</summary>
     public Light? MainLight => lights.Count > 0 ? lights[0] : null;
 
-    // Enable and disable hooks come in pairs, so an item is never listed twice and needs no check.
+    // Enable and disable hooks come in pairs, so an item is never listed twice and needs no check. What is disabled soonest
+    // is mostly what was enabled last (shots, puffs), so removal looks from the end of a list.
     internal void Add(Camera item) => cameras.Add(item);
-    internal void Remove(Camera item) => cameras.Remove(item);
+    internal void Remove(Camera item) => ListRemoval.RemoveLast(cameras, item);
     internal void Add(Light item) => lights.Add(item);
-    internal void Remove(Light item) => lights.Remove(item);
+    internal void Remove(Light item) => ListRemoval.RemoveLast(lights, item);
     internal void Add(MeshRenderer item) => meshRenderers.Add(item);
-    internal void Remove(MeshRenderer item) => meshRenderers.Remove(item);
-    internal void Add(ParticleSystem item) => particleSystems.Add(item);
-    internal void Remove(ParticleSystem item) => particleSystems.Remove(item);
+    internal void Remove(MeshRenderer item) => ListRemoval.RemoveLast(meshRenderers, item);
+    internal void Add(ParticleSystem item)
+    {
+        item.registrySerial = ++particleSerial;
+        item.registered = true;
+        particleSystems.Add(item);
+    }
+
+    internal void Remove(ParticleSystem item)
+    {
+        item.registered = false;
+        ListRemoval.RemoveLast(particleSystems, item);
+    }
     internal void Add(TrailRenderer item) => trails.Add(item);
-    internal void Remove(TrailRenderer item) => trails.Remove(item);
+    internal void Remove(TrailRenderer item) => ListRemoval.RemoveLast(trails, item);
     internal void Add(LineRenderer item) => lines.Add(item);
-    internal void Remove(LineRenderer item) => lines.Remove(item);
+    internal void Remove(LineRenderer item) => ListRemoval.RemoveLast(lines, item);
     internal void Add(TextLabel item) => labels.Add(item);
-    internal void Remove(TextLabel item) => labels.Remove(item);
+    internal void Remove(TextLabel item) => ListRemoval.RemoveLast(labels, item);
 }

@@ -79,6 +79,50 @@ public class AnimatorEventTests
         Assert.Equal(new[] { "Begin" }, receiver.Calls);
     }
 
+    [Fact]
+    public void An_event_reaches_each_receiver_in_component_order_through_inherited_overridden_and_value_returning_operations()
+    {
+        using var w = new TweenWorld();
+        var go = w.Object("Receivers").GameObject;
+        var calls = new List<string>();
+        go.AddComponent<BaseReceiver>().Calls = calls;
+        go.AddComponent<DerivedReceiver>().Calls = calls;
+        go.AddComponent<InheritingReceiver>().Calls = calls;
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("Chain").AddState("Only",
+            new AnimationClip("Chain").Event(0.1f, "Hit").Event(0.2f, "Count").Event(0.3f, "Hit").WithLength(1f));
+
+        w.Frames(30);
+
+        Assert.Equal(new[] { "base.Hit", "derived.Hit", "base.Hit", "base.Count", "derived.Count", "base.Count", "base.Hit", "derived.Hit", "base.Hit" }, calls);
+        Assert.DoesNotContain(w.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    class BaseReceiver : Behaviour
+    {
+        public List<string> Calls = new();
+        protected virtual void Hit() => Calls.Add("base.Hit");
+        int Count()
+        {
+            Calls.Add("base.Count");
+            return Calls.Count;
+        }
+    }
+
+    sealed class DerivedReceiver : BaseReceiver
+    {
+        protected override void Hit() => Calls.Add("derived.Hit");
+        public int Count()
+        {
+            Calls.Add("derived.Count");
+            return Calls.Count;
+        }
+    }
+
+    sealed class InheritingReceiver : BaseReceiver
+    {
+    }
+
     sealed class Exploder : Behaviour
     {
         void Explode() => throw new InvalidOperationException("boom");

@@ -86,6 +86,60 @@ public class CopyTests
         Assert.Same(t.World.ActiveScene, a.GameObject.Scene);
     }
 
+    readonly record struct Pair(int Count, Transform? Where);
+
+    abstract class Part : Behaviour
+    {
+        int hidden;
+        readonly List<Transform> owned = new();
+        public int Hidden { get => hidden; set => hidden = value; }
+        public List<Transform> Owned => owned;
+    }
+
+    sealed class Fitting : Part
+    {
+        public readonly Vector3 Offset;
+        public Pair Pair;
+        public int? Maybe;
+        public object? Boxed;
+        public object? Loose;
+        public IReadOnlyList<Transform>? Seen;
+        public Fitting() => Offset = Vector3.Zero;
+        public Fitting(Vector3 offset) => Offset = offset;
+    }
+
+    [Fact]
+    public void A_copy_takes_over_private_readonly_inherited_struct_and_loosely_typed_fields()
+    {
+        using var t = TestWorld.WithScene().Begin();
+        var w = t.World;
+        var root = new GameObject(w, "Root");
+        var child = new GameObject(w, "Child");
+        child.Transform.SetParent(root.Transform);
+        var original = (Fitting)root.AddComponent(new Fitting(new Vector3(1, 2, 3)));
+        original.Hidden = 7;
+        original.Owned.Add(child.Transform);
+        original.Pair = new Pair(4, child.Transform);
+        original.Maybe = 5;
+        original.Boxed = 6;
+        original.Loose = child.Transform;
+        original.Seen = original.Owned;
+
+        var copy = EngineObject.Instantiate(root).GetComponent<Fitting>()!;
+        var copyChild = copy.Transform.GetChild(0);
+
+        Assert.Equal(new Vector3(1, 2, 3), copy.Offset);
+        Assert.Equal(7, copy.Hidden);
+        Assert.NotSame(original.Owned, copy.Owned);
+        Assert.Same(copyChild, Assert.Single(copy.Owned));
+        // A struct is taken over as it is, references inside it included.
+        Assert.Equal(new Pair(4, child.Transform), copy.Pair);
+        Assert.Equal(5, copy.Maybe);
+        Assert.Same(original.Boxed, copy.Boxed);
+        Assert.Same(copyChild, copy.Loose);
+        Assert.Same(copy.Owned, copy.Seen);
+    }
+
     [Fact]
     public void A_copy_takes_the_position_it_is_given_and_keeps_its_children_local_pose()
     {

@@ -17,6 +17,44 @@ public class CameraTests
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
     [Theory]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("parent moved")]
+    [InlineData("parent turned")]
+    [InlineData("moved and back")]
+    public void After_the_camera_or_its_parent_moves_points_project_as_from_a_camera_placed_there(string move)
+    {
+        using var world = new World { RethrowHookExceptions = true };
+        var rig = new GameObject(world, "Rig");
+        var go = new GameObject(world, "Cam");
+        go.Transform.SetParent(rig.Transform);
+        go.Transform.LocalPosition = new Vector3(0, 2, -8);
+        var camera = go.AddComponent<Camera>();
+        var point = new Vector3(1.5f, 0.5f, 6f);
+        var before = camera.WorldToScreenPoint(point);
+
+        switch (move)
+        {
+            case "moved": go.Transform.LocalPosition = new Vector3(1, 3, -6); break;
+            case "turned": go.Transform.LocalEulerAngles = new Vector3(15, -20, 0); break;
+            case "parent moved": rig.Transform.Position = new Vector3(-2, 0, 1); break;
+            case "parent turned": rig.Transform.EulerAngles = new Vector3(0, 30, 0); break;
+            case "moved and back":
+                go.Transform.LocalPosition = new Vector3(1, 3, -6);
+                camera.WorldToScreenPoint(point);
+                go.Transform.LocalPosition = new Vector3(0, 2, -8);
+                break;
+        }
+        var after = camera.WorldToScreenPoint(point);
+
+        var placed = new GameObject(world, "Placed");
+        placed.Transform.Position = go.Transform.Position;
+        placed.Transform.Rotation = go.Transform.Rotation;
+        Near(placed.AddComponent<Camera>().WorldToScreenPoint(point), after);
+        Assert.Equal(move == "moved and back", Vector3.Distance(before, after) < 1e-3f);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 10f)]
     [InlineData(3f, -2f, 7f)]
     [InlineData(-40f, 25f, 300f)]
