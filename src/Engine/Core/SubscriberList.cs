@@ -74,7 +74,8 @@ public sealed class SubscriberList<T> where T : Delegate
     {
         int size = Math.Max(8, count);
         if (items.Length > size) Array.Resize(ref items, size);
-        if (spare != null && spare.Length > size) spare = null;
+        // The raise's copy is made here rather than at the first raise after the trim, which comes in play.
+        if (spare == null || spare.Length > size) spare = new object[items.Length];
     }
 
     /// <summary>A copy of the handlers, receivers left out (diagnostics and tests).</summary>
@@ -91,7 +92,12 @@ public sealed class SubscriberList<T> where T : Delegate
 
     void Append(object entry)
     {
-        if (count == items.Length) Array.Resize(ref items, Math.Max(8, count * 2));
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, Math.Max(8, count * 2));
+            // A raise's copy keeps up with the subscribers, so the first raise after they came makes none.
+            if (spare != null) spare = new object[items.Length];
+        }
         items[count++] = entry;
     }
 

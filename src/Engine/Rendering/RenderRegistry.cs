@@ -4,7 +4,7 @@ namespace Ramplight.Engine;
 /// The world's drawable components that are active and enabled, kept current as they are enabled, disabled and destroyed,
 /// so the backend walks these lists each frame (index them with a for loop: nothing is allocated).
 /// </summary>
-public sealed class RenderRegistry
+public sealed partial class RenderRegistry
 {
     readonly List<Camera> cameras = new();
     readonly List<Light> lights = new();
@@ -44,6 +44,7 @@ public sealed class RenderRegistry
         trails.TrimExcess();
         lines.TrimExcess();
         labels.TrimExcess();
+        KeepRoomForPlay();
     }
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>

@@ -35,7 +35,12 @@ public abstract class CrackingRampPresenter : RampObjectPresenter
 
     public override void OnHitRampObject(RampObject rampObject)
     {
-        if (textMesh != null) textMesh.Text = (rampObject.OBJECT_GIVEN_HELATH - rampObject.OBJECT_CURRENT_HELATH).ToString();
+        if (textMesh != null)
+        {
+            // Set up with no hits yet: every number it will count down through is written now, so the hits make no text.
+            if (rampObject.OBJECT_CURRENT_HELATH == 0) NumberTexts.Plain.MakeAhead(0, rampObject.OBJECT_GIVEN_HELATH);
+            textMesh.Text = NumberTexts.Plain.Of(rampObject.OBJECT_GIVEN_HELATH - rampObject.OBJECT_CURRENT_HELATH);
+        }
         if (BrokenPercentage.Of(rampObject) is { } percentage) ReactAsBrokenPercentage(percentage);
     }
 

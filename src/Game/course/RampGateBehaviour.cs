@@ -10,6 +10,9 @@ namespace Ramplight.Game;
 public abstract class RampGateBehaviour : RampObjectPresenter
 {
     public const string HitFormat = "+{0}";
+    /// <summary>How many hits past its authored value a gate's label texts are made for as it is set up.</summary>
+    public const int HitTextsAhead = 64;
+    static readonly NumberTexts hitTexts = new(HitFormat);
     public const float BlockLifetime = 2f;
     public const float FlashTime = 0.25f;
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
@@ -63,7 +66,11 @@ public abstract class RampGateBehaviour : RampObjectPresenter
 
     public override void OnHitRampObject(RampObject rampObject)
     {
-        if (textMesh != null) textMesh.Text = string.Format(HitFormat, GATE_VALUE);
+        if (textMesh != null)
+        {
+            if (rampObject.OBJECT_CURRENT_HELATH == 0) hitTexts.MakeAhead(rampObject.OBJECT_GIVEN_HELATH, rampObject.OBJECT_GIVEN_HELATH + HitTextsAhead);
+            textMesh.Text = hitTexts.Of(GATE_VALUE);
+        }
         float fill = SHIELD_FRACTION;
         if (fillImage != null) fillImage.FillAmount = fill;
         if (!rampObject.hasShield) return;

@@ -49,6 +49,23 @@ public class CurrencySystem : TavoBehaviour
         }
     }
 
+    protected override void Start()
+    {
+        base.Start();
+        MakeFlyInAhead();
+    }
+
+    /// <summary>The first coin's fly-in, its hidden copy of the icon and the count-up are made with the counter, so a pickup in play makes none.</summary>
+    void MakeFlyInAhead()
+    {
+        var idle = idleFlyIns ??= new Stack<FlyIn>();
+        if (idle.Count == 0) idle.Push(new FlyIn(this, idle));
+        countUp ??= new CountUpRoutine();
+        // A coin flies its copy under the counter itself, so the copy made here waits there.
+        if (iconImageUI.Exists() && idleFlyers is not { Count: > 0 })
+            StoreFlyer(Instantiate(iconImageUI!.GameObject, iconImageUI.Transform.Position, Quaternion.Identity, Transform));
+    }
+
     public override void OnGameDataLoad()
     {
         base.OnGameDataLoad();

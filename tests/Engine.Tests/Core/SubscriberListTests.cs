@@ -1,3 +1,5 @@
+using Ramplight.TestSupport;
+
 namespace Ramplight.Engine.Tests.Core;
 
 public class SubscriberListTests
@@ -31,6 +33,39 @@ public class SubscriberListTests
         calls.Clear();
         list.Raise(calls);
         Assert.Equal(Enumerable.Range(0, crowd), calls);
+    }
+
+    [Theory]
+    [InlineData(300, 5, 200)]
+    [InlineData(300, 0, 20)]
+    [InlineData(6, 6, 40)]
+    public void The_first_raise_after_a_trim_and_new_subscribers_allocates_nothing(int crowd, int staying, int coming)
+    {
+        var handlers = new Action<int[]>[crowd + coming];
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            int n = i;
+            handlers[i] = calls => calls[n]++;
+        }
+        // A list per window, each raised for the first time since its trim inside the window.
+        var lists = new SubscriberList<Action<int[]>>[SteadyAllocation.Windows];
+        var calls = new int[lists.Length][];
+        for (int w = 0; w < lists.Length; w++)
+        {
+            var list = lists[w] = new SubscriberList<Action<int[]>>();
+            calls[w] = new int[handlers.Length];
+            for (int i = 0; i < crowd; i++) list.Add(handlers[i]);
+            list.Raise(calls[w]);
+            for (int i = crowd - 1; i >= staying; i--) list.Remove(handlers[i]);
+            list.TrimExcess();
+            for (int i = 0; i < coming; i++) list.Add(handlers[crowd + i]);
+            Array.Clear(calls[w]);
+        }
+
+        SteadyAllocation.AssertNone(lists.Length, w => lists[w].Raise(calls[w]));
+
+        for (int w = 0; w < lists.Length; w++)
+            for (int i = 0; i < handlers.Length; i++) Assert.Equal(i < staying || i >= crowd ? 1 : 0, calls[w][i]);
     }
 
     sealed class Receiver

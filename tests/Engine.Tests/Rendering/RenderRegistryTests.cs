@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Engine.Tests.Rendering;
 
@@ -29,6 +30,54 @@ public class RenderRegistryTests
         EngineObject.DestroyImmediate(go);
         Assert.Empty(registry.MeshRenderers);
         Assert.Empty(registry.Labels);
+    }
+
+    [Theory]
+    [InlineData(1200)]
+    [InlineData(0)]
+    public void Effects_and_meshes_switched_on_after_a_trim_find_room_kept_for_them(int crowd)
+    {
+        // A world per window, each trimmed just before it: a list that had to grow would do it in every window.
+        var worlds = new Core.TestWorld[SteadyAllocation.Windows];
+        var later = new GameObject[worlds.Length][];
+        try
+        {
+            for (int w = 0; w < worlds.Length; w++)
+            {
+                var t = worlds[w] = Core.TestWorld.WithScene().Begin();
+                // A crowd of idle pooled effects that stays, and a few more that play switches on after the trim.
+                for (int i = 0; i < crowd; i++) new GameObject(t.World, "Idle" + i).AddComponent<ParticleSystem>();
+                later[w] = new GameObject[8];
+                for (int i = 0; i < later[w].Length; i++)
+                {
+                    var go = later[w][i] = new GameObject(t.World, "Later" + i);
+                    go.AddComponent<ParticleSystem>();
+                    go.AddComponent<MeshRenderer>();
+                }
+                // Played a frame and put away, so what a first switch-on makes for the objects themselves is made.
+                t.Frames(1);
+                foreach (var go in later[w]) go.SetActive(false);
+                t.Frames(1);
+                t.World.TrimExcess();
+            }
+
+            SteadyAllocation.AssertNone(worlds.Length, w =>
+            {
+                foreach (var go in later[w]) go.SetActive(true);
+            });
+
+            for (int w = 0; w < worlds.Length; w++)
+            {
+                var registry = RenderRegistry.Of(worlds[w].World);
+                Assert.Equal(crowd + later[w].Length, registry.ParticleSystems.Count);
+                Assert.Equal(later[w].Length, registry.MeshRenderers.Count);
+                Assert.Same(later[w][^1].GetComponent<ParticleSystem>(), registry.ParticleSystems[^1]);
+            }
+        }
+        finally
+        {
+            foreach (var t in worlds) t?.Dispose();
+        }
     }
 
     [Fact]

@@ -46,6 +46,33 @@ public class StoneAndBoxTests
         Assert.Equal(gems, CourseWorld.Active<Collectible_Gem>(game).Count);
     }
 
+    [Theory]
+    [InlineData(CourseContent.Stone, 480)]
+    [InlineData(CourseContent.TreasureBox, 1000)]
+    public void The_label_counts_hits_down_without_making_a_text_per_hit(string template, int health)
+    {
+        using var game = CourseWorld.Create();
+        var obstacle = CourseWorld.Place(game, template, new Vector3(0, 0, 6));
+        var ramp = obstacle.GetComponent<RampObject>()!;
+        var label = obstacle.GetComponentInChildren<TextLabel>()!;
+        // A course's obstacles take hundreds of hits; the runtime keeps texts of only the smallest numbers itself.
+        ramp.OBJECT_GIVEN_HELATH = ramp.max = health;
+        ramp.Initialize(obstacle.Transform.Position);
+        game.Step();
+        Assert.Equal(health.ToString(), label.Text);
+        // The first hit makes the hit burst and the squash; the numbers' texts were written as the obstacle was set up.
+        ramp.Hit_Object(1);
+        game.Step(30);
+
+        SteadyAllocation.AssertNone(SteadyAllocation.Windows, _ =>
+        {
+            ramp.Hit_Object(1);
+            game.Step(30);
+        });
+        Assert.Equal((health - 1 - SteadyAllocation.Windows).ToString(), label.Text);
+        Assert.False(ramp.IS_BROKEN);
+    }
+
     static List<MeshFilter> Pieces(GameObject obstacle)
     {
         var holder = obstacle.Transform.Find("StoneVFX") ?? obstacle.Transform.Find("BoxParts")!;

@@ -255,6 +255,73 @@ public class CurrencySystemTests
     }
 
     [Fact]
+    public void The_first_coin_of_a_play_scene_flies_the_icon_copy_made_with_the_counter()
+    {
+        // A fresh scene per window: each window is the first pickup its counter sees.
+        var games = new GameWorld[SteadyAllocation.Windows];
+        var points = new Vector3[games.Length];
+        var counters = new CurrencySystem[games.Length];
+        var madeAhead = new UIImage[games.Length];
+        var flown = new UIImage?[games.Length];
+        try
+        {
+            for (int i = 0; i < games.Length; i++)
+            {
+                games[i] = PlayScene(StoreWithBalance(10));
+                counters[i] = Coins(games[i]);
+                points[i] = LeftOfIcon(games[i], counters[i], 400f);
+                Assert.Equal(1, IconCount(games[i]));
+                Assert.Equal(2, IconCount(games[i], includeInactive: true));
+                madeAhead[i] = HiddenIcon(games[i]);
+                // A count-up first, so the world's routines and the coin sound have run once; the fly-in has not.
+                counters[i].IncreaseCurrency(1, 0.1f);
+                games[i].Step(30);
+            }
+            // Copying the icon at the pickup costs kilobytes; what is left is the world showing a hidden object.
+            long least = SteadyAllocation.Least(games.Length, i =>
+            {
+                // The pickup flies its icon under the counter, as a coin touched in play does.
+                counters[i].AddCurrency(5, points[i], counters[i].Transform, 0.5f);
+                games[i].Step();
+            });
+            for (int i = 0; i < games.Length; i++)
+            {
+                flown[i] = Flying(games[i]);
+                games[i].Step(60);
+            }
+            Assert.InRange(least, 0, 512);
+            for (int i = 0; i < games.Length; i++)
+            {
+                Assert.Same(madeAhead[i], flown[i]);
+                Assert.Equal(16UL, counters[i].REMAINING_CURRENCY);
+                Assert.Equal("16", Label(games[i]));
+                Assert.Equal(1, IconCount(games[i]));
+                Assert.Equal(2, IconCount(games[i], includeInactive: true));
+            }
+        }
+        finally
+        {
+            foreach (var game in games) game?.Dispose();
+        }
+    }
+
+    static UIImage HiddenIcon(GameWorld game) => Icons(game).Single(i => !i.GameObject.ActiveInHierarchy);
+
+    static UIImage? Flying(GameWorld game)
+    {
+        var counter = Coins(game).iconImageUI;
+        return Icons(game).SingleOrDefault(i => i.GameObject.ActiveInHierarchy && !ReferenceEquals(i, counter));
+    }
+
+    static List<UIImage> Icons(GameWorld game)
+    {
+        var images = new List<UIImage>();
+        game.World.FindAll(images, includeInactive: true);
+        images.RemoveAll(i => i.Name != "CoinIcon");
+        return images;
+    }
+
+    [Fact]
     public void Fly_ins_one_after_another_reuse_one_copy_of_the_icon()
     {
         using var game = PlayScene(StoreWithBalance(10));
