@@ -22,12 +22,19 @@ public sealed class EffectsSimulation : IFrameSystem
 
     public int FrameOrder => World.FrameOrder.Effects;
 
-    /// <summary>Gives back the room the lists of busy systems and trails kept for the busiest frame (see <see cref="World.TrimExcess"/>).</summary>
+    /// <summary>
+    /// Gives back the room the lists of busy systems and trails kept for the busiest frame (see <see cref="World.TrimExcess"/>), keeping
+    /// what the registry keeps: room for the effects play switches on after it.
+    /// </summary>
     public void TrimExcess()
     {
         particleScratch.TrimExcess();
         busy.TrimExcess();
         trailScratch.TrimExcess();
+        ListRoom.KeepForPlay(busy);
+        // The scratch copies take the busy systems and the listed trails of a frame.
+        particleScratch.Capacity = Math.Max(particleScratch.Capacity, busy.Capacity);
+        trailScratch.Capacity = Math.Max(trailScratch.Capacity, registry.Trails.Count + Math.Max(ListRoom.ForPlay, registry.Trails.Count));
     }
 
     /// <summary>The particle arrays the world's systems borrow while they have particles.</summary>

@@ -3,7 +3,7 @@ namespace Ramplight.Engine;
 public sealed partial class RenderRegistry
 {
     /// <summary>Drawables of each kind a trimmed registry keeps room for at least, beyond those it lists.</summary>
-    public const int RoomForPlay = 256;
+    public const int RoomForPlay = ListRoom.ForPlay;
 
     /// <summary>
     /// The room <see cref="TrimExcess"/> leaves: as many again as a list holds, and never less than <see cref="RoomForPlay"/>,
@@ -12,19 +12,12 @@ public sealed partial class RenderRegistry
     /// <remarks>A list trimmed to a crowd of idle pooled drawables would otherwise double, kilobytes at once, at the next one.</remarks>
     void KeepRoomForPlay()
     {
-        KeepRoom(cameras);
-        KeepRoom(lights);
-        KeepRoom(meshRenderers);
-        KeepRoom(particleSystems);
-        KeepRoom(trails);
-        KeepRoom(lines);
-        KeepRoom(labels);
-    }
-
-    // Exactly the room asked for: growing by the list's own rule could double it once more at the trim.
-    static void KeepRoom<T>(List<T> list)
-    {
-        int room = list.Count + Math.Max(RoomForPlay, list.Count);
-        if (list.Capacity < room) list.Capacity = room;
+        ListRoom.KeepForPlay(cameras);
+        ListRoom.KeepForPlay(lights);
+        ListRoom.KeepForPlay(meshRenderers);
+        ListRoom.KeepForPlay(particleSystems);
+        ListRoom.KeepForPlay(trails);
+        ListRoom.KeepForPlay(lines);
+        ListRoom.KeepForPlay(labels);
     }
 }
