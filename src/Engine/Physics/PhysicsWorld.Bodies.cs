@@ -135,6 +135,7 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.body;
         if (body == null) return;
+        activationChanges++;
         if (rb.sleeping) WakeUp(rb);
         if (rb.IsKinematic)
         {
@@ -182,6 +183,7 @@ public sealed partial class PhysicsWorld
         RigidBody body;
         if (owner != null)
         {
+            activationChanges++;
             body = owner.body!;
             var frameOffset = Vector3.Zero;
             var frameRotation = Quaternion.Identity;
@@ -233,6 +235,7 @@ public sealed partial class PhysicsWorld
         var shapes = c.shapes;
         if (c.attachedTo != null)
         {
+            activationChanges++;
             var owner = c.attachedTo;
             var body = owner.body!;
             if (shapes != null)

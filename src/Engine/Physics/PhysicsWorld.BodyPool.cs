@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes a body out of play: parked for reuse, or removed when a joint still holds it or the park is full.</summary>
     void ReleaseBody(RigidBody body)
     {
+        if (body.IsActive || body.MotionType != MotionType.Static) activationChanges++;
         for (int i = body.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
         if (body.Constraints.Count > 0 || parkedBodies.Count >= MaxParkedBodies)
         {

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
         var body = rb.body;
         if (body == null || rb.sleeping || rb.IsKinematic || body.Constraints.Count > 0) return;
         // Its contacts are ended here: the simulation does not keep contacts between static bodies up to date.
+        activationChanges++;
         RemoveContacts(body);
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
@@ -33,6 +34,7 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.body;
         if (body == null || !rb.sleeping) return;
+        activationChanges++;
         rb.sleeping = false;
         ReturnRestingOverlaps(rb);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;

@@ -81,6 +81,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
     /// <summary>Colliders taking part now (diagnostics).</summary>
     public int ColliderCount => staticColliders.Count + CountBodyColliders();
 
+    /// <summary>Steps the simulation itself took, the others having been glided or flown free (diagnostics and tests).</summary>
+    internal long SimulatedSteps { get; private set; }
+
     /// <summary>Rigid bodies taking part now (diagnostics).</summary>
     public int RigidbodyCount => bodies.Count;
 
@@ -122,7 +125,13 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         SyncStaticColliders();
         SyncBodies(fixedDeltaTime);
         SyncJoints();
-        if (!GlideWithoutContacts(fixedDeltaTime)) simulation.Step(fixedDeltaTime, false);
+        if (!GlideWithoutContacts(fixedDeltaTime))
+        {
+            simulation.Step(fixedDeltaTime, false);
+            SimulatedSteps++;
+            activationsSettled = activationsStepped;
+            activationsStepped = activationChanges;
+        }
         WriteBackBodies();
         ReportTriggers();
     }
@@ -251,6 +260,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         float linear = rb.Drag * dt / (1 + rb.Drag * dt);
         float angular = rb.AngularDrag * dt / (1 + rb.AngularDrag * dt);
         body.Damping = (linear, angular);
+        rb.angularKeep = 1f - angular;
         rb.dampingStep = dt;
     }
 

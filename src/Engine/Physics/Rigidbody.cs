@@ -37,6 +37,8 @@ public sealed class Rigidbody : Component
     [NotCopied] internal Vector3 movePosition;
     [NotCopied] internal Quaternion moveRotation;
     [NotCopied] internal float dampingStep;
+    // What the simulation keeps of the angular velocity each step for the angular drag set with dampingStep.
+    [NotCopied] internal float angularKeep = 1f;
     [NotCopied] internal bool sleeping;
     // While it rests: the static colliders its shapes overlap, found once and kept until something near it changes.
     [NotCopied] internal List<(Collider Self, Collider Static)>? restingOverlaps;

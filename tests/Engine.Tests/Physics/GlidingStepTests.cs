@@ -4,20 +4,20 @@ namespace Ramplight.Engine.Tests.Physics;
 
 /// <summary>
 /// Steps in which no contact can arise are done without the simulation; they must give exactly what the simulation gives.
-/// A solid body falling far away keeps the simulation stepping, so each case runs once with it and once without.
+/// A body held by a joint far away keeps the simulation stepping, so each case runs once with it and once without.
 /// </summary>
 public class GlidingStepTests
 {
     public static TheoryData<string> Movers => new() { "runner", "falling trigger", "kinematic move", "kinematic turn", "spinning trigger" };
 
-    static (List<(Vector3 Position, Quaternion Rotation)> Poses, List<string> Contacts) Run(string mover, bool solidFarAway)
+    static (List<(Vector3 Position, Quaternion Rotation)> Poses, List<string> Contacts, long SimulatedSteps) Run(string mover, bool heldFarAway)
     {
         using var scene = new PhysicsScene();
-        if (solidFarAway)
+        if (heldFarAway)
         {
+            // A solid body merely flying far away would be flown free without the simulation too.
             var far = scene.Box("Far", new Vector3(500, 0, 0)).GameObject.AddComponent<Rigidbody>();
-            far.UseGravity = false;
-            far.Velocity = new Vector3(0, 0.1f, 0);
+            far.GameObject.AddComponent<BallJoint>().Anchor = new Vector3(0, 1, 0);
         }
         scene.Box("Gate", new Vector3(0, 0, 2), new Vector3(4, 4, 0.5f), trigger: true);
         var rb = scene.Box("Mover", new Vector3(0.3f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), trigger: true).GameObject.AddComponent<Rigidbody>();
@@ -66,15 +66,16 @@ public class GlidingStepTests
             poses.Add((rb.Transform.Position, rb.Transform.Rotation));
             foreach (var line in log.Take()) contacts.Add($"{step} {line}");
         }
-        return (poses, contacts);
+        return (poses, contacts, scene.Physics.SimulatedSteps);
     }
 
     [Theory]
     [MemberData(nameof(Movers))]
     public void A_step_without_possible_contacts_moves_bodies_and_reports_triggers_as_the_simulation_does(string mover)
     {
-        var alone = Run(mover, solidFarAway: false);
-        var withSimulation = Run(mover, solidFarAway: true);
+        var alone = Run(mover, heldFarAway: false);
+        var withSimulation = Run(mover, heldFarAway: true);
+        Assert.Equal(90, withSimulation.SimulatedSteps);
 
         // A kinematic body glides straight to the pose it was moved to, which the simulation reaches to within rounding.
         Assert.Equal(withSimulation.Poses.Count, alone.Poses.Count);
