@@ -16,6 +16,8 @@ public sealed class SubscriberList<T> where T : Delegate
     object[] items = Array.Empty<object>();
     object[]? spare;
     int count;
+    // How many entries are delegates: a raise over receivers alone need not test each entry for a handler.
+    int handlers;
 
     public int Count => count;
 
@@ -63,6 +65,7 @@ public sealed class SubscriberList<T> where T : Delegate
     {
         Array.Clear(items, 0, count);
         count = 0;
+        handlers = 0;
     }
 
     /// <summary>
@@ -92,11 +95,13 @@ public sealed class SubscriberList<T> where T : Delegate
     void Append(object entry)
     {
         if (count == items.Length) Array.Resize(ref items, Math.Max(8, count * 2));
+        if (entry is Delegate) handlers++;
         items[count++] = entry;
     }
 
     void RemoveAt(int i)
     {
+        if (items[i] is Delegate) handlers--;
         Array.Copy(items, i + 1, items, i, count - i - 1);
         items[--count] = null!;
     }
@@ -105,6 +110,9 @@ public sealed class SubscriberList<T> where T : Delegate
     /// The subscribers as they stand, copied into a kept array so that subscribing or leaving during the raise changes
     /// only later raises; hand it back with <see cref="Release"/>. A raise inside a raise gets an array of its own.
     /// </summary>
+    /// <summary>Whether any entry is a delegate; without one every entry goes to a raise's dispatcher.</summary>
+    internal bool HoldsHandlers => handlers > 0;
+
     internal object[] Take(out int taken)
     {
         taken = count;
