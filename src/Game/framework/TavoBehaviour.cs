@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Com.Tavoline.Utility;
 using Ramplight.Engine;
@@ -22,7 +23,8 @@ public class TavoBehaviour : Behaviour, IHierarchyIcon
     /// <summary>Whether the component's type was seen to keep the base hand-over of the manager.</summary>
     enum HandOver : byte { Unknown, Base, Own }
 
-    static readonly Dictionary<Type, HandOver> handOverOfType = new();
+    // Worlds may run on several threads at once (tests do): the table of types is shared.
+    static readonly ConcurrentDictionary<Type, HandOver> handOverOfType = new();
 
     public virtual string EditorIconPath => "TavoBehaviourIcon";
 
@@ -97,7 +99,7 @@ public class TavoBehaviour : Behaviour, IHierarchyIcon
             // The bound hook names the class whose override it calls: read once per type.
             Action<TavoManager> bound = OnSelfDistributionAction;
             handOver = bound.Method.DeclaringType == typeof(TavoBehaviour) ? HandOver.Base : HandOver.Own;
-            handOverOfType[GetType()] = handOver;
+            handOverOfType.TryAdd(GetType(), handOver);
         }
         return handOver == HandOver.Own;
     }
