@@ -16,6 +16,8 @@ public sealed class SubscriberList<T> where T : Delegate
     object[] items = Array.Empty<object>();
     object[]? spare;
     int count;
+    // How many entries are delegates: a raise over receivers alone need not test each entry for a handler.
+    int handlers;
 
     public int Count => count;
 
@@ -63,6 +65,7 @@ public sealed class SubscriberList<T> where T : Delegate
     {
         Array.Clear(items, 0, count);
         count = 0;
+        handlers = 0;
     }
 
     /// <summary>
@@ -81,10 +84,10 @@ public sealed class SubscriberList<T> where T : Delegate
     /// <summary>A copy of the handlers, receivers left out (diagnostics and tests).</summary>
     public T[] ToArray()
     {
-        var handlers = new List<T>(count);
+        var found = new List<T>(count);
         for (int i = 0; i < count; i++)
-            if (items[i] is T handler) handlers.Add(handler);
-        return handlers.ToArray();
+            if (items[i] is T handler) found.Add(handler);
+        return found.ToArray();
     }
 
     /// <summary>A copy of every subscriber in order, handlers and receivers alike (diagnostics and tests).</summary>
@@ -98,14 +101,19 @@ public sealed class SubscriberList<T> where T : Delegate
             // A raise's copy keeps up with the subscribers, so the first raise after they came makes none.
             if (spare != null) spare = new object[items.Length];
         }
+        if (entry is Delegate) handlers++;
         items[count++] = entry;
     }
 
     void RemoveAt(int i)
     {
+        if (items[i] is Delegate) handlers--;
         Array.Copy(items, i + 1, items, i, count - i - 1);
         items[--count] = null!;
     }
+
+    /// <summary>Whether any entry is a delegate; without one every entry goes to a raise's dispatcher.</summary>
+    internal bool HoldsHandlers => handlers > 0;
 
     /// <summary>
     /// The subscribers as they stand, copied into a kept array so that subscribing or leaving during the raise changes

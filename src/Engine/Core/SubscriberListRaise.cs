@@ -27,9 +27,17 @@ public static class SubscriberListRaise
     public static void Raise<T1>(this SubscriberList<Action<T1>> list, T1 a, Action<object, T1>? toReceiver = null)
     {
         if (list.Count == 0) return;
+        bool handlers = list.HoldsHandlers;
         var copy = list.Take(out int n);
         try
         {
+            if (!handlers)
+            {
+                // Receivers only, as a crowd of components is: each goes straight to the dispatcher.
+                if (toReceiver != null)
+                    for (int i = 0; i < n; i++) toReceiver(copy[i], a);
+                return;
+            }
             for (int i = 0; i < n; i++)
             {
                 // A receiver is told apart by a plain class test first: the test against the generic handler type is slow.
@@ -46,9 +54,17 @@ public static class SubscriberListRaise
     public static void Raise<T1, T2>(this SubscriberList<Action<T1, T2>> list, T1 a, T2 b, Action<object, T1, T2>? toReceiver = null)
     {
         if (list.Count == 0) return;
+        bool handlers = list.HoldsHandlers;
         var copy = list.Take(out int n);
         try
         {
+            if (!handlers)
+            {
+                // Receivers only, as a crowd of components is: each goes straight to the dispatcher.
+                if (toReceiver != null)
+                    for (int i = 0; i < n; i++) toReceiver(copy[i], a, b);
+                return;
+            }
             for (int i = 0; i < n; i++)
             {
                 // A receiver is told apart by a plain class test first: the test against the generic handler type is slow.

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Com.Tavoline.Utility;
 using Ramplight.Engine;
@@ -17,6 +18,14 @@ public class TavoBehaviour : Behaviour, IHierarchyIcon
     public GameplayData? gameplayData;
     public GameState gameState = GameState.NONE;
     bool registeredForInput;
+    HandOver handOver;
+
+    /// <summary>Whether the component's type was seen to keep the base hand-over of the manager.</summary>
+    enum HandOver : byte { Unknown, Base, Own }
+
+    // Worlds may run on several threads at once (tests do): the table of types is shared.
+    static readonly ConcurrentDictionary<Type, HandOver> handOverOfType = new();
+
     public virtual string EditorIconPath => "TavoBehaviourIcon";
 
     /// <summary>Whether the enable hook also subscribes the gesture hooks.</summary>
@@ -70,6 +79,30 @@ public class TavoBehaviour : Behaviour, IHierarchyIcon
     public virtual void OnSwipeLeft() { }
     public virtual void OnSwipeRight() { }
     public virtual void OnZoom(float zoomDelta) { }
+
+    /// <summary>
+    /// Hands the manager over unless that would change nothing: every enable hands the manager to every enabled component
+    /// again, and a component of a type that keeps the base hand-over and already holds this manager, its record and its
+    /// state would only write the same three values back.
+    /// </summary>
+    internal void TakeManager(TavoManager manager)
+    {
+        if (ReferenceEquals(gameManager, manager) && ReferenceEquals(gameplayData, manager.gameplayData)
+            && gameState == manager.gameState && !TakesManagerItsOwnWay()) return;
+        OnSelfDistributionAction(manager);
+    }
+
+    bool TakesManagerItsOwnWay()
+    {
+        if (handOver == HandOver.Unknown && !handOverOfType.TryGetValue(GetType(), out handOver))
+        {
+            // The bound hook names the class whose override it calls: read once per type.
+            Action<TavoManager> bound = OnSelfDistributionAction;
+            handOver = bound.Method.DeclaringType == typeof(TavoBehaviour) ? HandOver.Base : HandOver.Own;
+            handOverOfType.TryAdd(GetType(), handOver);
+        }
+        return handOver == HandOver.Own;
+    }
 
     public virtual void OnSelfDistributionAction(TavoManager manager)
     {

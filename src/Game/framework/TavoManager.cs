@@ -52,7 +52,7 @@ public class TavoManager : Behaviour, IHierarchyIcon
 
     // A component listens as itself, not through a delegate per event: a crowd of pooled components would otherwise
     // keep a score of delegates each for as long as they wait. One shared dispatcher per event calls its hook.
-    static readonly Action<object, TavoManager> toSelfDistributionAction = static (r, m) => ((TavoBehaviour)r).OnSelfDistributionAction(m);
+    static readonly Action<object, TavoManager> toSelfDistributionAction = static (r, m) => ((TavoBehaviour)r).TakeManager(m);
     static readonly Action<object> toNone = static r => ((TavoBehaviour)r).OnNone();
     static readonly Action<object> toGameDataLoad = static r => ((TavoBehaviour)r).OnGameDataLoad();
     static readonly Action<object> toGameInitialize = static r => ((TavoBehaviour)r).OnGameInitializing();

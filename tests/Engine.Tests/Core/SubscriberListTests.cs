@@ -105,4 +105,35 @@ public class SubscriberListTests
         Assert.Equal(new[] { "handler" }, calls);
         Assert.Equal(new object[] { a, b, handler }, list.Entries());
     }
+
+    [Theory]
+    [InlineData("r+ h+ r+", "a,handler,b")]
+    [InlineData("r+ h+ h- r+", "a,b")]
+    [InlineData("h+ clear r+ r+", "a,b")]
+    [InlineData("r+ hr+ r+", "a,handler,b")]
+    [InlineData("hr+ hr- r+ h+", "a,handler")]
+    public void A_raise_hands_receivers_to_the_dispatcher_and_calls_handlers_however_the_handlers_came_and_went(string steps, string expected)
+    {
+        var list = new SubscriberList<Action<List<string>>>();
+        var receivers = new Queue<Receiver>(new[] { new Receiver { Name = "a" }, new Receiver { Name = "b" } });
+        Action<List<string>> handler = calls => calls.Add("handler");
+        Action<object, List<string>> dispatch = (r, calls) => calls.Add(((Receiver)r).Name);
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "r+": list.AddReceiver(receivers.Dequeue()); break;
+                case "h+": list.Add(handler); break;
+                case "h-": list.Remove(handler); break;
+                // A handler given as a receiver is called as a handler, and leaves as a receiver.
+                case "hr+": list.AddReceiver(handler); break;
+                case "hr-": list.RemoveReceiver(handler); break;
+                case "clear": list.Clear(); break;
+            }
+        }
+
+        var calls = new List<string>();
+        list.Raise(calls, dispatch);
+        Assert.Equal(expected, string.Join(",", calls));
+    }
 }

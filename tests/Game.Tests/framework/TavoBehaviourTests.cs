@@ -93,6 +93,35 @@ public class TavoBehaviourTests
         Assert.Equal(new[] { "OnSelfDistributionAction" }, first.Lines);
     }
 
+    /// <summary>A component that keeps the base hand-over of the manager.</summary>
+    sealed class PlainBehaviour : TavoBehaviour { }
+
+    public static TheoryData<string> Drifts => new() { "state", "record", "manager", "none" };
+
+    [Theory]
+    [MemberData(nameof(Drifts))]
+    public void A_plain_component_that_drifted_from_the_manager_is_set_right_by_the_next_enable(string drift)
+    {
+        using var game = GameWorldBuilder.Create().WithHub().WithManager<TavoManager>().Build();
+        var manager = game.Manager();
+        manager.ChangeGameState(GameState.GAME_INITIALIZED);
+        game.Step();
+        var plain = game.Add<PlainBehaviour>();
+        Assert.Same(manager, plain.gameManager);
+        switch (drift)
+        {
+            case "state": plain.gameState = GameState.GAME_PLAY_ENDED; break;
+            case "record": plain.gameplayData = new GameplayData(); break;
+            case "manager": plain.ForgetManager(); break;
+        }
+
+        game.Add<PlainBehaviour>();
+
+        Assert.Same(manager, plain.gameManager);
+        Assert.Same(manager.gameplayData, plain.gameplayData);
+        Assert.Equal(GameState.GAME_INITIALIZED, plain.gameState);
+    }
+
     [Fact]
     public void A_component_enabled_before_the_manager_learns_it_at_data_load()
     {
