@@ -9,6 +9,7 @@ public partial class Ramp
     [NotCopied] List<RampObject>? spillers;
     [NotCopied] Dictionary<GameObject, int>? spills;
     [NotCopied] List<GameObject>? impacts;
+    [NotCopied] List<Final_End_Object>? finalObjects;
 
     /// <summary>Hit bursts of each kind kept ready in the pool as a ramp starts: about as many as play out at once.</summary>
     public const int ImpactsReady = 4;
@@ -60,5 +61,17 @@ public partial class Ramp
         spillers.Clear();
         spills.Clear();
         impacts.Clear();
+        MakeUnlockedAxesReady();
+    }
+
+    /// <summary>The axe this ramp's final object puts on the merge board is copied now, so the level's end copies none.</summary>
+    void MakeUnlockedAxesReady()
+    {
+        var box = MergeManager.instance.Exists() ? MergeManager.instance.mergeBox : null;
+        if (!box.Exists()) return;
+        finalObjects ??= new List<Final_End_Object>();
+        GameObject.GetComponentsInChildren(finalObjects, includeInactive: true);
+        foreach (var final in finalObjects) box!.MakeReady(final.unlock_Axe_Index);
+        finalObjects.Clear();
     }
 }
