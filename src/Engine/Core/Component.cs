@@ -56,6 +56,9 @@ public abstract class Component : EngineObject
 
     internal HookInfo Hooks => hookInfo ??= HookInfo.For(GetType());
 
+    // Looked up as the component is made, so one made ahead and added in play (a body, a collider) looks up no hooks then.
+    protected Component() => hookInfo = HookInfo.For(GetType());
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);

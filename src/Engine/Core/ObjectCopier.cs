@@ -85,6 +85,8 @@ internal sealed class ObjectCopier
         {
             var target = (GameObject)map[original.owner!];
             copy.owner = target;
+            // Known as the copy is made, so a copy made ahead and switched on in play looks up no hooks of its class.
+            copy.hookInfo = original.Hooks;
             target.components.Add(copy);
         }
     }

@@ -62,11 +62,20 @@ internal sealed class PhaseList
         }
     }
 
-    /// <summary>Gives back the storage beyond what the list holds now; the lists keep the most they ever held otherwise.</summary>
+    /// <summary>
+    /// Gives back the storage beyond what the list holds now and the room play needs (see <see cref="ListRoom"/>); the lists
+    /// keep the most they ever held otherwise.
+    /// </summary>
+    /// <remarks>A burst of pooled objects switched on at once in play (a break's gems) would otherwise regrow the table from nothing.</remarks>
     public void TrimExcess()
     {
         slots.TrimExcess();
-        foreach (var bucket in buckets) bucket.Items.TrimExcess();
+        slots.EnsureCapacity(slots.Count + Math.Max(ListRoom.ForPlay, slots.Count));
+        foreach (var bucket in buckets)
+        {
+            bucket.Items.TrimExcess();
+            ListRoom.KeepForPlay(bucket.Items);
+        }
     }
 
     Bucket BucketFor(int order)

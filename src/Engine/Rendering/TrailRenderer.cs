@@ -107,9 +107,12 @@ public sealed class TrailRenderer : Renderer
             Append(new TrailPoint(position, now));
     }
 
+    /// <summary>Points a trail has room for before it first grows.</summary>
+    const int FirstRoom = 32;
+
     void Append(TrailPoint point)
     {
-        points ??= new TrailPoint[32];
+        points ??= new TrailPoint[FirstRoom];
         if (start + pointCount == points.Length)
         {
             if (start > 0)
@@ -123,6 +126,13 @@ public sealed class TrailRenderer : Renderer
             }
         }
         points[start + pointCount++] = point;
+    }
+
+    // Made as its object is first switched on (a pool's ready copies are, once, as they are made), not at its first point in play.
+    protected internal override void Awake()
+    {
+        base.Awake();
+        points ??= new TrailPoint[FirstRoom];
     }
 
     protected internal override void OnEnable()

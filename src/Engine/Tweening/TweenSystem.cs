@@ -8,7 +8,7 @@ namespace Ramplight.Engine;
 /// A tween made during a frame starts advancing on the next frame, so that its duration counts from the frame time
 /// at which it was made. A tween whose target has been destroyed is dropped without its completion callback.
 /// </remarks>
-public sealed class TweenSystem : IFrameSystem
+public sealed partial class TweenSystem : IFrameSystem
 {
     readonly World world;
     readonly List<TweenCore> active = new();

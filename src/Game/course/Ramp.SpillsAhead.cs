@@ -9,6 +9,11 @@ public partial class Ramp
     [NotCopied] List<RampObject>? spillers;
     [NotCopied] Dictionary<GameObject, int>? spills;
     [NotCopied] List<GameObject>? impacts;
+    [NotCopied] List<Final_End_Object>? finalObjects;
+    [NotCopied] List<CrackingRampPresenter>? crackers;
+
+    /// <summary>Tweens a spilled gem plays at once: its hop, its spin and the smaller hop that follows.</summary>
+    public const int TweensPerGem = 3;
 
     /// <summary>Hit bursts of each kind kept ready in the pool as a ramp starts: about as many as play out at once.</summary>
     public const int ImpactsReady = 4;
@@ -57,8 +62,27 @@ public partial class Ramp
         // The gems of a collection ramp end in its collector's jar, each taking on a collider and a body there.
         if (IS_IT_COLLECTION_RAMP && rampCollector.Exists() && rampCollector.destination_Jar.Exists()) rampCollector.destination_Jar.MakeReady(gems);
         foreach (var impact in impacts) pool!.KeepReady(impact, ImpactsReady);
+        // The spill's hops and spins and each breaking piece's shrink take tweens from the pool, which a trim emptied.
+        crackers ??= new List<CrackingRampPresenter>();
+        GameObject.GetComponentsInChildren(crackers, includeInactive: true);
+        int pieces = 0;
+        foreach (var cracker in crackers) pieces += cracker.brokenStoneMeshes.Length;
+        crackers.Clear();
+        TweenSystem.Of(World).KeepReady(gems * TweensPerGem + pieces);
         spillers.Clear();
         spills.Clear();
         impacts.Clear();
+        MakeUnlockedAxesReady();
+    }
+
+    /// <summary>The axe this ramp's final object puts on the merge board is copied now, so the level's end copies none.</summary>
+    void MakeUnlockedAxesReady()
+    {
+        var box = MergeManager.instance.Exists() ? MergeManager.instance.mergeBox : null;
+        if (!box.Exists()) return;
+        finalObjects ??= new List<Final_End_Object>();
+        GameObject.GetComponentsInChildren(finalObjects, includeInactive: true);
+        foreach (var final in finalObjects) box!.MakeReady(final.unlock_Axe_Index);
+        finalObjects.Clear();
     }
 }

@@ -22,9 +22,21 @@ public static class RecordStore
 
     enum FieldKind { Bool, Int, Float, String, Long, ULong, Vector, Rotation, Record, Unsupported }
 
-    sealed record FieldEntry(FieldInfo Field, FieldKind Kind, ObjectCreateMethod? Creator);
+    /// <param name="Reader">Reads the field as its own type (a <c>Func&lt;object, T&gt;</c>) for the kinds saved as numbers, text, vectors and rotations.</param>
+    sealed record FieldEntry(FieldInfo Field, FieldKind Kind, ObjectCreateMethod? Creator, Delegate? Reader);
 
     static readonly Dictionary<Type, FieldEntry[]> layouts = new();
+
+    // The progress record is saved at every merge and at each level's end: its entry names are made once per record
+    // type and name, not on every save.
+    static readonly Dictionary<(Type Type, string ObjectName), string[]> savedKeys = new();
+
+    // The records being written on this thread, kept between saves; null while a save is using it.
+    [ThreadStatic] static List<object>? savePath;
+
+    // Vectors and rotations are written through one record each, refilled per field: neither holds a field of its own kind.
+    [ThreadStatic] static TL_Vector? vectorRecord;
+    [ThreadStatic] static TL_Quaternion? rotationRecord;
 
     /// <summary>Writes every public field of <paramref name="record"/> to the current world's store.</summary>
     public static void SaveData(object? record, string objectName) => SaveData(World.Current, record, objectName);
@@ -39,7 +51,17 @@ public static class RecordStore
             world.Log.Error("Object is null");
             return;
         }
-        Save(world, record, objectName ?? "", new List<object>(4));
+        var path = savePath ?? new List<object>(4);
+        savePath = null;
+        try
+        {
+            Save(world, record, objectName ?? "", path);
+        }
+        finally
+        {
+            path.Clear();
+            savePath = path;
+        }
     }
 
     public static void LoadData(World world, object? record, string objectName)
@@ -110,29 +132,46 @@ public static class RecordStore
     static void Save(World world, object record, string objectName, List<object> path)
     {
         var store = world.Prefs;
-        string keyBase = KeyBase(record.GetType(), objectName);
+        var type = record.GetType();
+        var layout = LayoutOf(type, world.Log);
+        var keys = SavedKeysOf(type, objectName, layout);
         path.Add(record);
-        foreach (var entry in LayoutOf(record.GetType(), world.Log))
+        for (int i = 0; i < layout.Length; i++)
         {
-            string key = keyBase + "_" + entry.Field.Name;
-            object? value = entry.Field.GetValue(record);
+            var entry = layout[i];
+            string key = keys[i];
             switch (entry.Kind)
             {
-                case FieldKind.Bool: store.SetInt(key, (bool)value! ? 1 : 0); break;
-                case FieldKind.Int: store.SetInt(key, (int)value!); break;
-                case FieldKind.Float: store.SetFloat(key, (float)value!); break;
-                case FieldKind.String: store.SetString(key, (string?)value ?? ""); break;
-                case FieldKind.Long: SaveInt64(store, key, (long)value!); break;
-                case FieldKind.ULong: SaveUInt64(store, key, (ulong)value!); break;
+                case FieldKind.Bool: store.SetInt(key, ((Func<object, bool>)entry.Reader!)(record) ? 1 : 0); break;
+                case FieldKind.Int: store.SetInt(key, ((Func<object, int>)entry.Reader!)(record)); break;
+                case FieldKind.Float: store.SetFloat(key, ((Func<object, float>)entry.Reader!)(record)); break;
+                case FieldKind.String: store.SetString(key, ((Func<object, string?>)entry.Reader!)(record) ?? ""); break;
+                case FieldKind.Long:
+                    long wide = ((Func<object, long>)entry.Reader!)(record);
+                    var wideKeys = UInt64Keys(key);
+                    store.SetInt(wideKeys.Low, unchecked((int)(wide & 0xFFFFFFFFL)));
+                    store.SetInt(wideKeys.High, unchecked((int)(wide >> 32)));
+                    break;
+                case FieldKind.ULong: SaveUInt64(store, key, ((Func<object, ulong>)entry.Reader!)(record)); break;
                 case FieldKind.Vector:
-                    var v = (Vector3)value!;
-                    Save(world, new TL_Vector { x = v.X, y = v.Y, z = v.Z }, key, path);
+                    var v = ((Func<object, Vector3>)entry.Reader!)(record);
+                    var vector = vectorRecord ??= new TL_Vector();
+                    vector.x = v.X;
+                    vector.y = v.Y;
+                    vector.z = v.Z;
+                    Save(world, vector, key, path);
                     break;
                 case FieldKind.Rotation:
-                    var q = (Quaternion)value!;
-                    Save(world, new TL_Quaternion { x = q.X, y = q.Y, z = q.Z, w = q.W }, key, path);
+                    var q = ((Func<object, Quaternion>)entry.Reader!)(record);
+                    var rotation = rotationRecord ??= new TL_Quaternion();
+                    rotation.x = q.X;
+                    rotation.y = q.Y;
+                    rotation.z = q.Z;
+                    rotation.w = q.W;
+                    Save(world, rotation, key, path);
                     break;
                 case FieldKind.Record:
+                    object? value = entry.Field.GetValue(record);
                     if (value != null)
                     {
                         if (IsOnPath(path, value)) world.Log.Error($"{key}: the record holds itself; the loop is saved once.");
@@ -149,6 +188,20 @@ public static class RecordStore
             }
         }
         path.RemoveAt(path.Count - 1);
+    }
+
+    /// <summary>The entry name of each field of <paramref name="layout"/> under <paramref name="objectName"/>, made on the first save.</summary>
+    static string[] SavedKeysOf(Type type, string objectName, FieldEntry[] layout)
+    {
+        lock (savedKeys)
+        {
+            if (savedKeys.TryGetValue((type, objectName), out var known)) return known;
+            string keyBase = KeyBase(type, objectName);
+            var keys = new string[layout.Length];
+            for (int i = 0; i < layout.Length; i++) keys[i] = keyBase + "_" + layout[i].Field.Name;
+            savedKeys[(type, objectName)] = keys;
+            return keys;
+        }
     }
 
     static void Load(World world, object record, string objectName, List<object> path)
@@ -267,13 +320,26 @@ public static class RecordStore
                     log.Error($"{TypeName(type)}.{field.Name}: fields of type {field.FieldType.Name} are not part of the saved format; the field is skipped.");
                     continue;
                 }
-                entries.Add(new FieldEntry(field, kind, kind == FieldKind.Record ? new ObjectCreateMethod(field.FieldType) : null));
+                entries.Add(new FieldEntry(field, kind, kind == FieldKind.Record ? new ObjectCreateMethod(field.FieldType) : null, ReaderOf(field, kind)));
             }
             var layout = entries.ToArray();
             layouts[type] = layout;
             return layout;
         }
     }
+
+    static Delegate? ReaderOf(FieldInfo field, FieldKind kind) => kind switch
+    {
+        FieldKind.Bool => RecordFieldReader.For<bool>(field),
+        FieldKind.Int => RecordFieldReader.For<int>(field),
+        FieldKind.Float => RecordFieldReader.For<float>(field),
+        FieldKind.String => RecordFieldReader.For<string?>(field),
+        FieldKind.Long => RecordFieldReader.For<long>(field),
+        FieldKind.ULong => RecordFieldReader.For<ulong>(field),
+        FieldKind.Vector => RecordFieldReader.For<Vector3>(field),
+        FieldKind.Rotation => RecordFieldReader.For<Quaternion>(field),
+        _ => null,
+    };
 
     static FieldKind KindOf(Type t)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Ramplight.Engine;
 
@@ -14,6 +15,10 @@ public class MergeBox : TavoBehaviour
     public List<GameObject> mergeOrder = new();
     readonly List<int> emptyCells = new();
     readonly StringBuilder text = new();
+    [NotCopied] string lastText = "";
+
+    // A switched-off copy of each axe level a level's end will put on the board, made as its last ramp starts.
+    [NotCopied] readonly GameObject?[] readyAxes = new GameObject?[(int)Merge_Axe_Level.LEVEL_7 + 1];
 
     public override void OnGameDataLoad()
     {
@@ -68,7 +73,7 @@ public class MergeBox : TavoBehaviour
         }
         var cell = mergeGrids[gridIndex];
         var at = cell.storage.Exists() ? cell.storage.Transform : cell.Transform;
-        var copy = Instantiate(mergeOrder[weaponId], at.Position, at.Rotation);
+        var copy = TakeReady(weaponId, at.Position, at.Rotation) ?? Instantiate(mergeOrder[weaponId], at.Position, at.Rotation);
         cell.Set_Grid(copy);
         int total = World.Prefs.GetInt(ConstantManager.TOTAL_SPAWNED, 0) + 1;
         World.Prefs.SetInt(ConstantManager.TOTAL_SPAWNED, total);
@@ -88,7 +93,9 @@ public class MergeBox : TavoBehaviour
             if (text.Length > 0) text.Append('|');
             text.Append(((int)level.Value).ToString(CultureInfo.InvariantCulture));
         }
-        return text.ToString();
+        // Asked for again right after a fill saves it (a level's end saves once more): the same board gives the same text.
+        if (!text.Equals(lastText.AsSpan())) lastText = text.ToString();
+        return lastText;
     }
 
     public GameObject? Get_New_Merge_Object(Merge_Axe_Level merge_Axe_Level)
@@ -111,6 +118,33 @@ public class MergeBox : TavoBehaviour
         if (manager == null) return;
         manager.gameplayData.weaponIds = Get_Merge_Box_Data();
         manager.SaveGame();
+    }
+
+    /// <summary>
+    /// Copies the axe of level value <paramref name="weaponIndex"/> now, switched off, so that the next fill with that
+    /// level copies nothing: a level's end puts its axe on the board while the run is still moving.
+    /// </summary>
+    /// <remarks>The copy wakes, Awake and all, only as the fill switches it on, as a new copy would; a level left before its end takes it with it.</remarks>
+    /// <returns>The copy waiting for that level, or null for a level the board has no axe of.</returns>
+    public GameObject? MakeReady(int weaponIndex)
+    {
+        if (!IsKnownLevel(weaponIndex)) return null;
+        if (!readyAxes[weaponIndex].Exists()) readyAxes[weaponIndex] = EngineObject.InstantiateInactive(mergeOrder[weaponIndex], null);
+        return readyAxes[weaponIndex];
+    }
+
+    /// <summary>The copy made ready for <paramref name="weaponId"/>, switched on at the pose; null when there is none still waiting.</summary>
+    GameObject? TakeReady(int weaponId, Vector3 position, Quaternion rotation)
+    {
+        var ready = readyAxes[weaponId];
+        readyAxes[weaponId] = null;
+        // Anything that moved or woke it since belongs to someone else now.
+        if (!ready.Exists() || ready!.ActiveSelf || ready.Transform.Parent != null) return null;
+        var t = ready.Transform;
+        t.Position = position;
+        t.Rotation = rotation;
+        ready.SetActive(true);
+        return ready;
     }
 
     bool IsKnownLevel(int value) => value >= 0 && value <= (int)Merge_Axe_Level.LEVEL_7 && value < mergeOrder.Count && mergeOrder[value] != null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Engine.Tests.Rendering;
 
@@ -33,6 +34,35 @@ public class TrailAndLineTests
         trail.Emitting = false;
         world.RunFrames(10, 0.1f);
         Assert.Equal(0, trail.PositionCount);
+    }
+
+    [Fact]
+    public void A_trail_whose_object_was_switched_on_ahead_records_its_first_points_in_play_without_allocating()
+    {
+        using var world = new World { RethrowHookExceptions = true };
+        var trails = new TrailRenderer[SteadyAllocation.Windows];
+        for (int i = 0; i < trails.Length; i++)
+        {
+            // As a pool's ready copy: switched on once as it is made, thrown later.
+            trails[i] = new GameObject(world, "Axe" + i).AddComponent<TrailRenderer>();
+            trails[i].Emitting = false;
+            trails[i].MinVertexDistance = 0.5f;
+        }
+        world.RunFrames(3, 0.1f);
+        Assert.All(trails, t => Assert.Equal(0, t.PositionCount));
+
+        SteadyAllocation.AssertNone(trails.Length, i =>
+        {
+            var trail = trails[i];
+            trail.Emitting = true;
+            for (int f = 1; f <= 4; f++)
+            {
+                trail.Transform.Position = new Vector3(0, 0, f);
+                world.Step(0.1f);
+            }
+        });
+
+        foreach (var trail in trails) Assert.Equal(new Vector3(0, 0, 4), trail.GetPosition(trail.PositionCount - 1));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ramplight.Engine;
 using Ramplight.Game.Tests.TestSupport;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Framework;
 
@@ -264,5 +265,41 @@ public class ProgressStoreTests
         game.Step();
         game.PressNext(Vector2.Zero).Step();
         Assert.Equal(5, harness.outPut.currentLevelNumber);
+    }
+
+    [Fact]
+    public void Saving_records_again_and_again_allocates_nothing_once_warm_and_stores_each_save()
+    {
+        using var game = NewGame();
+        var savefile = game.Hub.savefileManager!;
+        var progress = ChangedEverywhere();
+        var posed = new PosedRecord { label = "pose" };
+        void SaveRound(int i)
+        {
+            progress.gameScore = i;
+            progress.totalCoin = (ulong)i << 33;
+            progress.gameoverSuccess = i % 2 == 0;
+            posed.position = new Vector3(i, -i, 0.5f);
+            posed.rotation = new Quaternion(0f, 0f, i, 1f);
+            posed.signedCount = -i;
+            savefile.SaveGameData(progress);
+            RecordStore.SaveData(game.World, posed, "Runner");
+        }
+        for (int i = 0; i < 5; i++) SaveRound(i);
+
+        SteadyAllocation.AssertNone(() =>
+        {
+            for (int i = 5; i < 40; i++) SaveRound(i);
+        });
+
+        AssertSameRecord(progress, savefile.LoadGameData());
+        var loaded = new PosedRecord();
+        RecordStore.LoadData(game.World, loaded, "Runner");
+        Assert.Equal(posed.position, loaded.position);
+        Assert.Equal(posed.rotation, loaded.rotation);
+        Assert.Equal(posed.signedCount, loaded.signedCount);
+        Assert.Equal("pose", loaded.label);
+        Assert.Equal(posed.position.X, game.Prefs.GetFloat("Runner___PosedRecord_position___TL_Vector_x"));
+        Assert.Equal(posed.rotation.W, game.Prefs.GetFloat("Runner___PosedRecord_rotation___TL_Quaternion_w"));
     }
 }

@@ -71,6 +71,35 @@ public class MergeBoardTests
         Assert.Equal("0|0", scene.Box.Get_Merge_Box_Data());
     }
 
+    [Fact]
+    public void An_axe_made_ready_stays_asleep_until_a_fill_puts_that_very_copy_on_its_cell()
+    {
+        using var scene = BoardScene.Create(columns: 3, rows: 1);
+        var ready = scene.Box.MakeReady(2)!;
+        Assert.Same(ready, scene.Box.MakeReady(2));
+        Assert.Null(scene.Box.MakeReady(9));
+        Assert.False(ready.ActiveInHierarchy);
+        Assert.Equal(0, CountAxesInScene(scene));
+        scene.Game.Step(3);
+
+        scene.Box.Fill_Grid(1, 0);
+        scene.Box.Fill_Grid(2, 2);
+        var axe = scene.Box.mergeGrids[2].Get_Grid_Object()!;
+        Assert.Same(ready, axe);
+        Assert.True(axe.ActiveInHierarchy);
+        Assert.Equal(2, CountAxesInScene(scene));
+        Assert.Equal("0|2", scene.Box.Get_Merge_Box_Data());
+        Assert.Equal("0|2", scene.StoredText);
+        Assert.Equal(2, scene.Game.Prefs.GetInt(ConstantManager.TOTAL_SPAWNED));
+        scene.Game.Wait(1f);
+        Assert.True(Vector3.Distance(scene.Box.mergeGrids[2].CellPosition, axe.Transform.Position) < 1e-3f);
+
+        // The copy made ready is used once: the next fill of that level copies anew.
+        scene.Box.Fill_Grid(0, 2);
+        Assert.NotSame(axe, scene.Box.mergeGrids[0].Get_Grid_Object());
+        Assert.Equal("2|0|2", scene.Box.Get_Merge_Box_Data());
+    }
+
     public enum Drop { Itself, EmptyCell, Outside, OtherLevel, TwoOfTheHighest }
 
     [Theory]
