@@ -218,6 +218,80 @@ public class CollectorTests
         Assert.Contains(gems, g => g.Transform.Position.Y - jarAt.Y > 0.4f);
     }
 
+    [Fact]
+    public void Gems_dropped_on_a_resting_pile_leave_it_undisturbed_and_come_to_lie_on_top_of_it()
+    {
+        using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(0.02f)
+            .WithScene("Course", CourseContent.Register).Build();
+        var jarAt = new Vector3(0, 0, 10);
+        var jar = EngineObject.Instantiate(game.World.Templates.Load(CourseContent.Jar)!, jarAt, Quaternion.Identity).GetComponent<Destination_Jar>()!;
+        List<GameObject> DropTen(int row)
+        {
+            var dropped = new List<GameObject>();
+            for (int i = 0; i < 10; i++)
+            {
+                var gem = Gem(game, new Vector3(i % 5, 0, row));
+                Tweens.Kill(gem.Transform);
+                dropped.Add(gem);
+                jar.StoreGems(gem.Transform);
+            }
+            game.Wait(1f + Destination_Jar.DropTime + Destination_Jar.RestAtLatest + 0.2f);
+            return dropped;
+        }
+
+        var pile = DropTen(5);
+        var pileAt = pile.ConvertAll(g => (g.Transform.Position, g.Transform.Rotation));
+        Assert.All(pile, g => Assert.True(g.GetComponent<Rigidbody>()!.IsSleeping, $"{g.Name} still moves"));
+        var newcomers = DropTen(6);
+
+        // The resting gems are not pushed aside by the ones landing on them: each lies exactly where it came to rest.
+        Assert.Equal(pileAt, pile.ConvertAll(g => (g.Transform.Position, g.Transform.Rotation)));
+        Assert.All(pile, g => Assert.True(g.GetComponent<Rigidbody>()!.IsSleeping, $"{g.Name} was woken"));
+        foreach (var gem in newcomers)
+        {
+            Assert.True(gem.GetComponent<Rigidbody>()!.IsSleeping, $"{gem.Name} still moves");
+            var p = gem.Transform.Position - jarAt;
+            Assert.InRange(p.X, -RampContent.JarRadius, RampContent.JarRadius);
+            Assert.InRange(p.Z, -RampContent.JarRadius, RampContent.JarRadius);
+            Assert.InRange(p.Y, 0.1f, RampContent.JarHeight);
+            // Not sunk into the pile: no newcomer's centre sits where a resting gem already is.
+            foreach (var (at, _) in pileAt) Assert.True(Vector3.Distance(at, gem.Transform.Position) > 0.1f, $"{gem.Name} lies inside a resting gem");
+        }
+        float Mean(List<GameObject> gems) => gems.ConvertAll(g => g.Transform.Position.Y).Average();
+        Assert.True(Mean(newcomers) > Mean(pile) + 0.05f, $"newcomers at {Mean(newcomers)}, pile at {Mean(pile)}");
+    }
+
+    [Fact]
+    public void Gems_dropped_into_a_jar_filled_up_to_its_drop_point_land_on_the_pile_and_are_not_shot_out_of_it()
+    {
+        using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(0.02f)
+            .WithScene("Course", CourseContent.Register).Build();
+        var jarAt = new Vector3(0, 0, 10);
+        var jar = EngineObject.Instantiate(game.World.Templates.Load(CourseContent.Jar)!, jarAt, Quaternion.Identity).GetComponent<Destination_Jar>()!;
+        var gems = new List<GameObject>();
+        for (int i = 0; i < 45; i++)
+        {
+            var gem = Gem(game, new Vector3(i % 5, 0, 5));
+            Tweens.Kill(gem.Transform);
+            gems.Add(gem);
+            jar.StoreGems(gem.Transform);
+        }
+
+        // A gem that only falls and bounces in the jar is never faster than a fall from above the rim makes it.
+        float fastest = 0f;
+        for (int frame = 0; frame < 400; frame++)
+        {
+            game.Step();
+            foreach (var gem in gems)
+                if (gem.GetComponent<Rigidbody>() is { } body) fastest = MathF.Max(fastest, body.Velocity.Length());
+        }
+
+        Assert.True(fastest < MathF.Sqrt(2 * 9.81f * 2 * RampContent.JarHeight), $"a gem was shot out at {fastest} m/s; lowest {gems.ConvertAll(g => g.Transform.Position.Y).Min()}");
+        Assert.All(gems, g => Assert.True(g.GetComponent<Rigidbody>()!.IsSleeping, $"{g.Name} still moves"));
+        // The pile has grown past the drop point, so the later gems came to lie above it.
+        Assert.Contains(gems, g => g.Transform.Position.Y - jarAt.Y > jar.gemDropPoint!.LocalPosition.Y);
+    }
+
     // Where each of a dozen dropped gems lies once the pile has settled, with the jar's parts made ahead for some of them.
     static List<(Vector3 Position, Quaternion Rotation, bool Sleeping)> PileAfterDrops(int madeReady)
     {
