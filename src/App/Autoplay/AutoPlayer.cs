@@ -69,6 +69,7 @@ public sealed class AutoPlayer : IInputSource
     bool runStarted;
     ulong coinsAtRun;
     LevelReport? pending;
+    readonly char[] line = new char[256];
     bool quitting;
 
     public AutoPlayer(World world, TextWriter output, int? levels)
@@ -76,10 +77,15 @@ public sealed class AutoPlayer : IInputSource
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         this.output = output ?? throw new ArgumentNullException(nameof(output));
         levelsWanted = levels;
+        // Room for the levels asked for, so a level's end grows no list.
+        Reports = new List<LevelReport>(Math.Clamp(levels ?? DefaultReportRoom, 1, MaxReportRoom));
     }
 
+    const int DefaultReportRoom = 32;
+    const int MaxReportRoom = 1024;
+
     /// <summary>The levels finished so far, in order.</summary>
-    public List<LevelReport> Reports { get; } = new();
+    public List<LevelReport> Reports { get; }
 
     /// <summary>Whether every level asked for has been finished (always false without a number of levels).</summary>
     public bool Done => levelsWanted is int n && Reports.Count >= n;
@@ -496,7 +502,9 @@ public sealed class AutoPlayer : IInputSource
         reported = true;
         pending = null;
         Reports.Add(report);
-        output.WriteLine(report.ToString());
+        // Written through a kept buffer, so a level's line makes no text.
+        if (report.TryFormat(line, out int written)) output.WriteLine(line.AsSpan(0, written));
+        else output.WriteLine(report.ToString());
         output.Flush();
     }
 

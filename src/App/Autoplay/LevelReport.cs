@@ -12,6 +12,10 @@ public readonly record struct LevelReport(int Level, ulong Coins, ulong Earned, 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"level {Level}: coins {Coins}, earned {Earned}, gems {Gems}, cells {Cells}, simulated {SimulatedSeconds:F2} s, wall {WallSeconds:F2} s");
 
+    /// <summary>Writes the line <see cref="ToString"/> gives into <paramref name="destination"/>; false when it does not fit.</summary>
+    public bool TryFormat(Span<char> destination, out int written) => destination.TryWrite(CultureInfo.InvariantCulture,
+        $"level {Level}: coins {Coins}, earned {Earned}, gems {Gems}, cells {Cells}, simulated {SimulatedSeconds:F2} s, wall {WallSeconds:F2} s", out written);
+
     /// <summary>The line without its wall time: the part that a seeded run repeats.</summary>
     public string Repeatable => string.Create(CultureInfo.InvariantCulture,
         $"level {Level}: coins {Coins}, earned {Earned}, gems {Gems}, cells {Cells}, simulated {SimulatedSeconds:F2} s");

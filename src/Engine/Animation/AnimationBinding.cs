@@ -27,14 +27,40 @@ internal sealed class AnimationBinding
     /// <summary>False once tracks have been added to the clip since the lookup.</summary>
     public bool IsCurrent => trackCount == clip.Tracks.Count;
 
+    /// <summary>False until the tracks' objects have been looked up.</summary>
+    public bool IsResolved { get; private set; }
+
+    /// <summary>How many rest poses the clip's tracks may take, at most.</summary>
+    public int RestSlots
+    {
+        get
+        {
+            var tracks = clip.Tracks;
+            int n = 0;
+            for (int i = 0; i < trackCount; i++)
+                if (SlotOf(tracks[i].Property) >= 0) n++;
+            return n;
+        }
+    }
+
+    /// <summary>A binding whose objects are looked up at its first use, so making it ahead changes nothing that plays.</summary>
+    public static AnimationBinding MakeAhead(AnimationClip clip) => new(clip, clip.Tracks.Count);
+
     public static AnimationBinding Create(Animator animator, AnimationClip clip, List<RestPose> restPoses)
     {
+        var b = MakeAhead(clip);
+        b.Resolve(animator, restPoses);
+        return b;
+    }
+
+    /// <summary>Looks up the driven objects under the animator and takes the rest poses of those not yet kept.</summary>
+    public void Resolve(Animator animator, List<RestPose> restPoses)
+    {
         var tracks = clip.Tracks;
-        var b = new AnimationBinding(clip, tracks.Count);
-        for (int i = 0; i < tracks.Count; i++)
+        for (int i = 0; i < trackCount; i++)
         {
             var track = tracks[i];
-            b.rest[i] = -1;
+            rest[i] = -1;
             var target = track.Path.Length == 0 ? animator.Transform : animator.Transform.Find(track.Path);
             if (target == null)
             {
@@ -49,13 +75,13 @@ internal sealed class AnimationBinding
                     animator.WarnOnce($"colour:{clip.Name}:{track.Path}", $"Clip '{clip.Name}' of the animator on '{animator.Name}' colours '{target.Name}', which has no coloured component; that track is skipped.");
                     continue;
                 }
-                b.colored[i] = c;
+                colored[i] = c;
             }
-            b.transforms[i] = target;
+            transforms[i] = target;
             int slot = SlotOf(track.Property);
-            if (slot >= 0) b.rest[i] = RestIndex(restPoses, target, slot);
+            if (slot >= 0) rest[i] = RestIndex(restPoses, target, slot);
         }
-        return b;
+        IsResolved = true;
     }
 
     static int SlotOf(AnimationProperty property) => property switch

@@ -16,14 +16,42 @@ public sealed partial class Animator
     }
 
     /// <summary>
-    /// Gets the animator ready now: its parameters and the lookups of its current state's clip (whose rest poses are
-    /// taken now), so a copy made ahead of play allocates nothing at its first pose.
+    /// Gets the animator ready now: its parameters and room for the lookups of every state's clip, so a copy made ahead
+    /// of play allocates nothing at its first pose nor the first time it plays another state. The objects a clip drives
+    /// and their rest poses are still looked up as the clip first plays.
     /// </summary>
     public void Prepare()
     {
-        if (!EnsureReady()) return;
-        var clip = CurrentClip;
-        if (clip != null) BindingFor(clip);
+        if (EnsureReady()) MakeBindingsAhead();
+    }
+
+    void MakeBindingsAhead()
+    {
+        var c = readyFor!;
+        bindings ??= new Dictionary<AnimationClip, AnimationBinding>(c.StateCount, ReferenceEqualityComparer.Instance);
+        restPoses ??= new List<RestPose>();
+        int slots = 0;
+        for (int i = 0; i < c.StateCount; i++)
+        {
+            var clip = ClipOf(i);
+            if (clip == null || bindings.ContainsKey(clip)) continue;
+            var b = AnimationBinding.MakeAhead(clip);
+            bindings[clip] = b;
+            slots += b.RestSlots;
+            LookUpEventCalls(clip);
+        }
+        restPoses.EnsureCapacity(restPoses.Count + slots);
+    }
+
+    // The calls of a clip's events are bound once per component class; binding them now keeps the first event from doing it.
+    void LookUpEventCalls(AnimationClip clip)
+    {
+        var events = clip.Events;
+        if (events.Count == 0) return;
+        var go = GameObject;
+        for (int e = 0; e < events.Count; e++)
+            for (int i = 0; i < go.ComponentCount; i++)
+                NamedOperation.FindCall(go.GetComponentAt(i).GetType(), events[e].Operation);
     }
 
     void ForgetBindings()
@@ -44,6 +72,7 @@ public sealed partial class Animator
             b = AnimationBinding.Create(this, clip, restPoses);
             bindings[clip] = b;
         }
+        else if (!b.IsResolved) b.Resolve(this, restPoses);
         lastBinding = b;
         return b;
     }
@@ -56,6 +85,8 @@ public sealed partial class Animator
             snapshotPending = false;
             return;
         }
+        // The first pose is made as the animator starts, so the other states' first plays look up without growing anything.
+        if (bindings == null || bindings.Count == 0) MakeBindingsAhead();
         var b = BindingFor(clip);
         if (snapshotPending)
         {

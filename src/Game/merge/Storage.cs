@@ -25,6 +25,9 @@ public class Storage : TavoBehaviour
     int stackIndex = -1;
     int totalTaken;
     int resourceTaken;
+    // Made once per storage, so a store with nothing to follow its move makes no closure.
+    [NotCopied] Action? moveDone;
+    [NotCopied] Stack<LinkedListNode<GameObject>>? spareNodes;
 
     public bool IS_NOT_BUSY
     {
@@ -76,17 +79,14 @@ public class Storage : TavoBehaviour
         var rotation = point.EulerAngles;
         if (!vanishAfterCollect)
         {
-            resources.AddLast(obj.GameObject);
+            Keep(obj.GameObject);
             resourceTaken++;
         }
         transitioning++;
         if (transitResource.Exists())
         {
-            transitResource.TransitThisResource(obj, target, rotation, vanishAfterCollect, () =>
-            {
-                transitioning--;
-                actionAfterTransition?.Invoke();
-            });
+            var done = actionAfterTransition == null ? moveDone ??= EndMove : EndMoveThen(actionAfterTransition);
+            transitResource.TransitThisResource(obj, target, rotation, vanishAfterCollect, done);
         }
         else
         {
@@ -100,6 +100,27 @@ public class Storage : TavoBehaviour
         return true;
     }
 
+    void EndMove() => transitioning--;
+
+    // Its own method, so the closure is made only for a store that has something to follow its move.
+    Action EndMoveThen(Action after) => () =>
+    {
+        transitioning--;
+        after.Invoke();
+    };
+
+    // A released resource's list node is kept for the next store, so storing after a release adds no node.
+    void Keep(GameObject resource)
+    {
+        if (spareNodes is { Count: > 0 })
+        {
+            var node = spareNodes.Pop();
+            node.Value = resource;
+            resources.AddLast(node);
+        }
+        else resources.AddLast(resource);
+    }
+
     public bool Store_This_Resource(Transform obj, ParabolaMove parabolaMove)
     {
         if (!obj.Exists() || !IsThisResourceAcceptable(obj.GameObject.Layer)) return false;
@@ -108,7 +129,7 @@ public class Storage : TavoBehaviour
         var kept = obj.GameObject;
         if (!vanishAfterCollect)
         {
-            resources.AddLast(kept);
+            Keep(kept);
             resourceTaken++;
         }
         transitioning++;
@@ -136,8 +157,11 @@ public class Storage : TavoBehaviour
         if (resources.Count == 0) return null;
         if (!unlimitedCapacity) totalTaken--;
         stackIndex = Math.Max(-1, stackIndex - 1);
-        var last = resources.Last!.Value;
+        var node = resources.Last!;
+        var last = node.Value;
         resources.RemoveLast();
+        node.Value = null!;
+        (spareNodes ??= new Stack<LinkedListNode<GameObject>>()).Push(node);
         resourceTaken--;
         OnResourceUpdate?.Invoke();
         return last;

@@ -101,6 +101,50 @@ public class AnimatorAllocationTests
         Assert.NotEqual(new Vector3(0f, 0f, 2f), a.LocalPosition);
     }
 
+    [Fact]
+    public void An_animator_that_has_posed_plays_another_state_with_an_event_the_first_time_without_allocating()
+    {
+        using var w = new TweenWorld();
+        var c = new AnimatorController("Thrower")
+            .AddState("Hold", new AnimationClip("Hold", loop: true).Position("", (0f, Vector3.Zero), (1f, Vector3.UnitY)))
+            .AddState("Throw", new AnimationClip("Throw")
+                .EulerRotation("Arm/Hand", (0f, Vector3.Zero), (0.1f, new Vector3(90f, 0f, 0f)))
+                .Add(AnimationTrack.Position("Arm", (0f, Vector3.Zero), (0.1f, Vector3.UnitZ)).Relative())
+                .Event(0.02f, "Release"))
+            .SetDefaultState("Hold")
+            .AddTrigger("Go");
+        c.AddTransition("Hold", "Throw").OnTrigger("Go");
+        var animators = new Animator[SteadyAllocation.Windows];
+        var arms = new Transform[animators.Length];
+        for (int i = 0; i < animators.Length; i++)
+        {
+            var root = w.Object("T" + i);
+            arms[i] = w.Child(root, "Arm", new Vector3(0f, 0f, 2f));
+            w.Child(arms[i], "Hand");
+            root.GameObject.AddComponent<ReleaseCounter>();
+            animators[i] = root.GameObject.AddComponent<Animator>();
+            animators[i].Controller = c;
+        }
+        var system = AnimatorSystem.Of(w.World);
+        for (int f = 0; f < 3; f++) system.Advance(TweenWorld.Frame, TweenWorld.Frame);
+        foreach (var arm in arms) arm.LocalPosition = new Vector3(0f, 0f, 3f);
+
+        SteadyAllocation.AssertNone(animators.Length, i =>
+        {
+            animators[i].SetTrigger("Go");
+            for (int f = 0; f < 4; f++) system.Advance(TweenWorld.Frame, TweenWorld.Frame);
+        });
+        Assert.Equal(animators.Length, ReleaseCounter.Releases);
+        // The arm's rest pose is taken as the throw first plays, so the clip moves it on from where it stood then.
+        Assert.Equal(new Vector3(0f, 0f, 4f), arms[0].LocalPosition);
+    }
+
+    sealed class ReleaseCounter : Behaviour
+    {
+        public static int Releases;
+        void Release() => Interlocked.Increment(ref Releases);
+    }
+
     sealed class EventReceiverWithoutLog : Behaviour
     {
         public static int Pings;

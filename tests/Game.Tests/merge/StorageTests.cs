@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ramplight.Engine;
 using Ramplight.Game.Tests.TestSupport;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Merge;
 
@@ -152,6 +153,31 @@ public class StorageTests
         game.Wait(0.4f);
         Assert.Equal(new[] { "first", "second" }, order);
         Assert.Equal(new Vector3(1f, 1f, 0f), thing.Position);
+    }
+
+    [Fact]
+    public void Storing_with_a_jump_and_releasing_again_allocates_nothing_once_a_round_has_been_made()
+    {
+        var (game, storage) = Scene(2);
+        using var _ = game;
+        var things = new[] { Thing(game), Thing(game) };
+        void Round()
+        {
+            foreach (var t in things) Assert.True(storage.Store_This_Resource(t, (Action?)null));
+            game.Wait(0.4f);
+            Assert.True(storage.IS_NOT_BUSY);
+            storage.Release_A_Resource();
+            storage.Release_A_Resource();
+        }
+        Round();
+        SteadyAllocation.AssertNone(Round);
+        foreach (var t in things) Assert.True(storage.Store_This_Resource(t, (Action?)null));
+        Assert.False(storage.IS_NOT_BUSY);
+        game.Wait(0.4f);
+        Assert.True(storage.IS_NOT_BUSY);
+        Assert.Equal(new Vector3(0f, 1f, 0f), things[0].Position);
+        Assert.Equal(new Vector3(1f, 1f, 0f), things[1].Position);
+        Assert.Equal(things.Select(t => t.GameObject), storage.resources);
     }
 
     [Fact]
