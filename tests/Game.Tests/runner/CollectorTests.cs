@@ -58,6 +58,29 @@ public class CollectorTests
     static GameObject Gem(GameWorld game, Vector3 at) =>
         game.Hub.poolManager!.Instantiate(game.World.Templates.Load(CourseContent.Gem)!, at, Quaternion.Identity);
 
+    static readonly Vector3 JarAt = new(0, 0, 10);
+
+    /// <summary>A course world stepped at 50 frames a second, for the jar's drops and pile.</summary>
+    static GameWorld JarCourse() => GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(0.02f)
+        .WithScene("Course", CourseContent.Register).Build();
+
+    static Destination_Jar AddJar(GameWorld game) =>
+        EngineObject.Instantiate(game.World.Templates.Load(CourseContent.Jar)!, JarAt, Quaternion.Identity).GetComponent<Destination_Jar>()!;
+
+    // Gems handed to the jar in order, each standing still (its spawn hop stopped), in rows of the given width at depth z.
+    static List<GameObject> StoreGems(GameWorld game, Destination_Jar jar, int count, int columns, float z)
+    {
+        var gems = new List<GameObject>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var gem = Gem(game, new Vector3(i % columns, 0, z));
+            Tweens.Kill(gem.Transform);
+            gems.Add(gem);
+            jar.StoreGems(gem.Transform);
+        }
+        return gems;
+    }
+
     [Fact]
     public void Gems_riding_the_belt_one_after_another_allocate_nothing_once_warm()
     {
@@ -152,17 +175,9 @@ public class CollectorTests
     [Fact]
     public void Gems_at_the_jar_drop_one_each_tenth_of_a_second_in_arrival_order_and_the_lid_closes_two_seconds_after_the_last()
     {
-        using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(0.02f)
-            .WithScene("Course", CourseContent.Register).Build();
-        var jar = EngineObject.Instantiate(game.World.Templates.Load(CourseContent.Jar)!, new Vector3(0, 0, 10), Quaternion.Identity).GetComponent<Destination_Jar>()!;
-        var gems = new List<GameObject>();
-        for (int i = 0; i < 3; i++)
-        {
-            var gem = Gem(game, new Vector3(i, 0, 5));
-            Tweens.Kill(gem.Transform);
-            gems.Add(gem);
-            jar.StoreGems(gem.Transform);
-        }
+        using var game = JarCourse();
+        var jar = AddJar(game);
+        var gems = StoreGems(game, jar, 3, columns: 3, z: 5);
         var dropped = new List<(int Step, GameObject Gem)>();
         for (int step = 1; step <= 20; step++)
         {
@@ -188,18 +203,10 @@ public class CollectorTests
     [Fact]
     public void Dropped_gems_fall_into_the_jar_and_come_to_lie_still_inside_it()
     {
-        using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(0.02f)
-            .WithScene("Course", CourseContent.Register).Build();
-        var jarAt = new Vector3(0, 0, 10);
-        var jar = EngineObject.Instantiate(game.World.Templates.Load(CourseContent.Jar)!, jarAt, Quaternion.Identity).GetComponent<Destination_Jar>()!;
-        var gems = new List<GameObject>();
-        for (int i = 0; i < 30; i++)
-        {
-            var gem = Gem(game, new Vector3(i % 5, 0, 5));
-            Tweens.Kill(gem.Transform);
-            gems.Add(gem);
-            jar.StoreGems(gem.Transform);
-        }
+        using var game = JarCourse();
+        var jarAt = JarAt;
+        var jar = AddJar(game);
+        var gems = StoreGems(game, jar, 30, columns: 5, z: 5);
 
         // The last gem drops after 3 s; each lies still within a few seconds of its fall.
         game.Wait(3f + Destination_Jar.DropTime + Destination_Jar.RestAtLatest + 0.2f);
@@ -221,20 +228,12 @@ public class CollectorTests
     [Fact]
     public void Gems_dropped_on_a_resting_pile_leave_it_undisturbed_and_come_to_lie_on_top_of_it()
     {
-        using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(0.02f)
-            .WithScene("Course", CourseContent.Register).Build();
-        var jarAt = new Vector3(0, 0, 10);
-        var jar = EngineObject.Instantiate(game.World.Templates.Load(CourseContent.Jar)!, jarAt, Quaternion.Identity).GetComponent<Destination_Jar>()!;
+        using var game = JarCourse();
+        var jarAt = JarAt;
+        var jar = AddJar(game);
         List<GameObject> DropTen(int row)
         {
-            var dropped = new List<GameObject>();
-            for (int i = 0; i < 10; i++)
-            {
-                var gem = Gem(game, new Vector3(i % 5, 0, row));
-                Tweens.Kill(gem.Transform);
-                dropped.Add(gem);
-                jar.StoreGems(gem.Transform);
-            }
+            var dropped = StoreGems(game, jar, 10, columns: 5, z: row);
             game.Wait(1f + Destination_Jar.DropTime + Destination_Jar.RestAtLatest + 0.2f);
             return dropped;
         }
@@ -264,18 +263,10 @@ public class CollectorTests
     [Fact]
     public void Gems_dropped_into_a_jar_filled_up_to_its_drop_point_land_on_the_pile_and_are_not_shot_out_of_it()
     {
-        using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(0.02f)
-            .WithScene("Course", CourseContent.Register).Build();
-        var jarAt = new Vector3(0, 0, 10);
-        var jar = EngineObject.Instantiate(game.World.Templates.Load(CourseContent.Jar)!, jarAt, Quaternion.Identity).GetComponent<Destination_Jar>()!;
-        var gems = new List<GameObject>();
-        for (int i = 0; i < 45; i++)
-        {
-            var gem = Gem(game, new Vector3(i % 5, 0, 5));
-            Tweens.Kill(gem.Transform);
-            gems.Add(gem);
-            jar.StoreGems(gem.Transform);
-        }
+        using var game = JarCourse();
+        var jarAt = JarAt;
+        var jar = AddJar(game);
+        var gems = StoreGems(game, jar, 45, columns: 5, z: 5);
 
         // A gem that only falls and bounces in the jar is never faster than a fall from above the rim makes it.
         float fastest = 0f;
@@ -295,18 +286,10 @@ public class CollectorTests
     // Where each of a dozen dropped gems lies once the pile has settled, with the jar's parts made ahead for some of them.
     static List<(Vector3 Position, Quaternion Rotation, bool Sleeping)> PileAfterDrops(int madeReady)
     {
-        using var game = GameWorldBuilder.Create().WithHub().WithManager<GameManager>().WithFrameTime(0.02f)
-            .WithScene("Course", CourseContent.Register).Build();
-        var jar = EngineObject.Instantiate(game.World.Templates.Load(CourseContent.Jar)!, new Vector3(0, 0, 10), Quaternion.Identity).GetComponent<Destination_Jar>()!;
+        using var game = JarCourse();
+        var jar = AddJar(game);
         if (madeReady > 0) jar.MakeReady(madeReady);
-        var gems = new List<GameObject>();
-        for (int i = 0; i < 12; i++)
-        {
-            var gem = Gem(game, new Vector3(i % 4, 0, 5));
-            Tweens.Kill(gem.Transform);
-            gems.Add(gem);
-            jar.StoreGems(gem.Transform);
-        }
+        var gems = StoreGems(game, jar, 12, columns: 4, z: 5);
         game.Wait(1.2f + Destination_Jar.DropTime + Destination_Jar.RestAtLatest + 0.2f);
         return gems.ConvertAll(g => (g.Transform.Position, g.Transform.Rotation, g.GetComponent<Rigidbody>()!.IsSleeping));
     }
