@@ -10,19 +10,11 @@ public class Destination_Jar : Behaviour
     public const float DropTime = 0.25f;
     public const float CloseDelay = 2f;
 
-    /// <summary>
-    /// A dropped gem whose speed stays below these (m/s, rad/s) for <see cref="RestAfter"/> seconds lies still in the pile.
-    /// Gravity alone takes a gem past that speed in 0.015 s, well within <see cref="RestAfter"/>, so only a gem held up by the
-    /// jar or the pile stays below it that long: a gem is never stopped at the top of its fall or of a bounce.
-    /// </summary>
+    /// <summary>A dropped gem whose speed stays below these (m/s, rad/s) for <see cref="RestAfter"/> seconds lies still in the pile.</summary>
     public const float RestSpeed = 0.15f, RestSpin = 1.5f;
-    /// <summary>
-    /// Kept short: gems drop 0.1 s apart, and a gem that has stopped but does not rest yet is knocked on by the next one and
-    /// slides about the jar for a second more, every step of it simulated.
-    /// </summary>
-    public const float RestAfter = 0.15f;
+    public const float RestAfter = 0.3f;
     /// <summary>A pile jiggles without end; a gem lies still at the latest this long after it began to fall.</summary>
-    public const float RestAtLatest = 1.5f;
+    public const float RestAtLatest = 3f;
 
     public Transform? gemDropPoint;
     public Animator? anim;

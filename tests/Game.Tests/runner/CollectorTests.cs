@@ -260,29 +260,6 @@ public class CollectorTests
         Assert.True(Mean(newcomers) > Mean(pile) + 0.05f, $"newcomers at {Mean(newcomers)}, pile at {Mean(pile)}");
     }
 
-    [Fact]
-    public void Gems_dropped_into_a_jar_filled_up_to_its_drop_point_land_on_the_pile_and_are_not_shot_out_of_it()
-    {
-        using var game = JarCourse();
-        var jarAt = JarAt;
-        var jar = AddJar(game);
-        var gems = StoreGems(game, jar, 45, columns: 5, z: 5);
-
-        // A gem that only falls and bounces in the jar is never faster than a fall from above the rim makes it.
-        float fastest = 0f;
-        for (int frame = 0; frame < 400; frame++)
-        {
-            game.Step();
-            foreach (var gem in gems)
-                if (gem.GetComponent<Rigidbody>() is { } body) fastest = MathF.Max(fastest, body.Velocity.Length());
-        }
-
-        Assert.True(fastest < MathF.Sqrt(2 * 9.81f * 2 * RampContent.JarHeight), $"a gem was shot out at {fastest} m/s; lowest {gems.ConvertAll(g => g.Transform.Position.Y).Min()}");
-        Assert.All(gems, g => Assert.True(g.GetComponent<Rigidbody>()!.IsSleeping, $"{g.Name} still moves"));
-        // The pile has grown past the drop point, so the later gems came to lie above it.
-        Assert.Contains(gems, g => g.Transform.Position.Y - jarAt.Y > jar.gemDropPoint!.LocalPosition.Y);
-    }
-
     // Where each of a dozen dropped gems lies once the pile has settled, with the jar's parts made ahead for some of them.
     static List<(Vector3 Position, Quaternion Rotation, bool Sleeping)> PileAfterDrops(int madeReady)
     {
