@@ -52,7 +52,11 @@ public sealed partial class PhysicsWorld
         if (float.IsPositiveInfinity(maxDistance)) simulation.DynamicTree.RayCast(ray.Origin, ray.Direction, rayPre, rayPost, out _, out _, out _);
         else simulation.DynamicTree.RayCast(ray.Origin, ray.Direction, maxDistance, rayPre, rayPost, out _, out _, out _);
         collectAll = false;
-        allHits.Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
+        // Hits at one distance (a ray along the seam of two cells) come in the tree's order, which differs between
+        // processes (see QueryNearby): the collider made first, then the lower triangle, goes first.
+        allHits.Sort(static (x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance)
+            : x.Collider.id != y.Collider.id ? x.Collider.id.CompareTo(y.Collider.id)
+            : x.TriangleIndex.CompareTo(y.TriangleIndex));
         for (int i = 0; i < allHits.Count; i++)
         {
             var h = allHits[i];

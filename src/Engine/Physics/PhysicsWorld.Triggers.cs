@@ -85,9 +85,7 @@ public sealed partial class PhysicsWorld
 
     void FindTriggerContacts(DynamicTree tree, ref ProxySink sink, Collider self, RigidBodyShape shape, HashSet<ColliderPair> current)
     {
-        nearby.Clear();
-        var box = shape.WorldBoundingBox;
-        tree.Query(ref sink, box);
+        QueryNearby(tree, ref sink, shape.WorldBoundingBox);
         int selfLayer = self.GameObject.Layer;
         for (int i = 0; i < nearby.Count; i++)
         {
@@ -101,6 +99,41 @@ public sealed partial class PhysicsWorld
         }
         nearby.Clear();
     }
+
+    /// <summary>
+    /// Fills <see cref="nearby"/> with the shapes whose bounds meet <paramref name="box"/>, by shape number: an order that
+    /// depends on play alone. The tree hands them out in the order of its layout, and that differs between processes: the
+    /// simulation keeps its candidate pairs in a table placed by a hash seeded anew in each process, so it meets contacts,
+    /// and puts bodies to sleep, in another order, and the tree's upkeep moves other leaves. Trigger hooks run in the
+    /// order found here; in tree order, a run with the same seed and input could pick up two gems of one step either way
+    /// round and hand their pooled bodies on differently.
+    /// </summary>
+    void QueryNearby(DynamicTree tree, ref ProxySink sink, in JBoundingBox box)
+    {
+        nearby.Clear();
+        tree.Query(ref sink, box);
+        SortByShapeId(nearby);
+    }
+
+    // A query meets a few shapes, a few dozen at most: an insertion sort orders them without making anything.
+    static void SortByShapeId(List<IDynamicTreeProxy> proxies)
+    {
+        for (int i = 1; i < proxies.Count; i++)
+        {
+            var p = proxies[i];
+            ulong id = ShapeIdOf(p);
+            int j = i - 1;
+            while (j >= 0 && ShapeIdOf(proxies[j]) > id)
+            {
+                proxies[j + 1] = proxies[j];
+                j--;
+            }
+            proxies[j + 1] = p;
+        }
+    }
+
+    // The simulation numbers shapes in the order they are made; anything else in the tree goes last.
+    static ulong ShapeIdOf(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape ? shape.ShapeId : ulong.MaxValue;
 
     /// <summary>
     /// The collider a shape in the simulation was made for. The pair filter and the trigger report ask this for every
@@ -230,9 +263,7 @@ public sealed partial class PhysicsWorld
 
     void FindStaticTriggers(DynamicTree tree, ref ProxySink sink, Rigidbody rb, Collider self, RigidBodyShape shape)
     {
-        nearby.Clear();
-        var box = shape.WorldBoundingBox;
-        tree.Query(ref sink, box);
+        QueryNearby(tree, ref sink, shape.WorldBoundingBox);
         for (int i = 0; i < nearby.Count; i++)
         {
             if (nearby[i] is not RigidBodyShape other || other.RigidBody == shape.RigidBody) continue;

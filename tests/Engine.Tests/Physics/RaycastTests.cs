@@ -163,6 +163,23 @@ public class RaycastTests
         Assert.Equal("A", hits[0].Collider.Name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Colliders_hit_at_one_distance_are_listed_in_the_order_they_were_made(bool firstOnTheLeft)
+    {
+        using var scene = new PhysicsScene();
+        // Two unit boxes side by side, their faces meeting on the ray: both are hit at 2.5.
+        float side = firstOnTheLeft ? -0.5f : 0.5f;
+        scene.Box("First", new Vector3(side, 0, 3));
+        scene.Box("Second", new Vector3(-side, 0, 3));
+        scene.Box("Third", new Vector3(side, 0, 5.5f), new Vector3(1, 1, 4));
+        var hits = new List<RaycastHit>();
+
+        Assert.Equal(3, scene.Physics.RaycastAll(PhysicsScene.RayAlongZ(0, 0), hits));
+        Assert.Equal(new[] { "First", "Second", "Third" }, hits.Select(h => h.Collider.Name));
+    }
+
     /// <summary>The engine's unit quad: in the xy plane facing −z (towards a viewer looking along +z), texture coordinates 0..1 from its lower left.</summary>
     static MeshCollider Quad(PhysicsScene scene, Vector3 position, Vector3 scale)
     {

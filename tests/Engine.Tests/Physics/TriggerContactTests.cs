@@ -181,6 +181,46 @@ public class TriggerContactTests
         Assert.True(ballBody.Transform.Position.Y < -1, $"ball at {ballBody.Transform.Position.Y}");
     }
 
+    /// <summary>Where triggers T0..T4, made in that order, stand along x (in steps of 1.5), as a moving or a resting body meets them.</summary>
+    public static TheoryData<float[], bool> Layouts
+    {
+        get
+        {
+            var data = new TheoryData<float[], bool>();
+            float[][] layouts = [[0, 1, 2, 3, 4], [4, 3, 2, 1, 0], [2, 0, 4, 1, 3], [1, 3, 0, 4, 2], [3, 4, 1, 2, 0]];
+            foreach (var places in layouts)
+            {
+                data.Add(places, false);
+                data.Add(places, true);
+            }
+            return data;
+        }
+    }
+
+    // The tree of bounds the contacts are searched in is laid out by where things stand and, in play, by an order that
+    // differs from one process to the next: the hooks must not follow it.
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Contacts_begun_in_one_step_are_reported_in_the_order_the_triggers_were_made_wherever_they_stand(float[] places, bool resting)
+    {
+        using var scene = new PhysicsScene();
+        for (int i = 0; i < places.Length; i++) scene.Box("T" + i, new Vector3(places[i] * 1.5f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        // A wide box clear of them all, laid over all of them at once.
+        var picker = scene.Box("Picker", new Vector3(3, 5, 0), new Vector3(8, 1, 1));
+        var rb = picker.GameObject.AddComponent<Rigidbody>();
+        rb.IsKinematic = !resting;
+        rb.UseGravity = false;
+        var log = picker.GameObject.AddComponent<TriggerLog>();
+        scene.Steps(2);
+        if (resting) rb.Sleep();
+        picker.Transform.Position = new Vector3(3, 0, 0);
+
+        var lines = TriggerLog.Record(scene, 1, log);
+
+        Assert.Equal(resting, rb.IsSleeping);
+        Assert.Equal(new[] { "1 Picker: Enter T0", "1 Picker: Enter T1", "1 Picker: Enter T2", "1 Picker: Enter T3", "1 Picker: Enter T4" }, lines);
+    }
+
     [Fact]
     public void Physics_steps_with_moving_trigger_contacts_allocate_nothing_once_warm()
     {
