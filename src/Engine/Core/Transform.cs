@@ -259,10 +259,28 @@ public sealed class Transform : Component
         if (dirty) Recompute();
     }
 
+    /// <summary>
+    /// Scale, then rotation, then translation, as the product of the three matrices gives it to the bit, written out: each
+    /// entry of that product has one term that is not zero, so it is that term, a zero of either sign added (which makes a
+    /// negative zero positive). Two of the three matrix products of every pose recompute are saved. A translation or scale
+    /// that is not finite takes the products, whose zero terms then turn into NaN.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 translation)
+    {
+        if (!float.IsFinite(translation.X + translation.Y + translation.Z) || !float.IsFinite(scale.X + scale.Y + scale.Z))
+            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(translation);
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        return new Matrix4x4(
+            scale.X * r.M11 + 0f, scale.X * r.M12 + 0f, scale.X * r.M13 + 0f, 0f,
+            scale.Y * r.M21 + 0f, scale.Y * r.M22 + 0f, scale.Y * r.M23 + 0f, 0f,
+            scale.Z * r.M31 + 0f, scale.Z * r.M32 + 0f, scale.Z * r.M33 + 0f, 0f,
+            translation.X + 0f, translation.Y + 0f, translation.Z + 0f, 1f);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     void Recompute()
     {
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix(localScale, localRotation, localPosition);
         if (parent == null)
         {
             localToWorld = local;
