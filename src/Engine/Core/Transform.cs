@@ -18,6 +18,8 @@ public sealed class Transform : Component
     internal int poseVersion;
     // The first of the static colliders on this transform (see Collider.nextOnStaticTransform): told when its pose goes stale.
     internal Collider? firstStaticCollider;
+    // The place among its parent's children where IndexOfChild last found this transform (a guess, checked on use).
+    int siblingHint;
 
     public Transform? Parent => parent;
     public Transform Root
@@ -188,7 +190,18 @@ public sealed class Transform : Component
         GameObject.World.OnParentChanged(GameObject);
     }
 
-    internal int IndexOfChild(Transform child) => children.IndexOf(child);
+    /// <summary>
+    /// Where <paramref name="child"/> stands among the children, or -1. The place found last is tried first: siblings seldom
+    /// move, and a search of the tagged objects asks for the places of the same children over and over.
+    /// </summary>
+    internal int IndexOfChild(Transform child)
+    {
+        int hint = child.siblingHint;
+        if ((uint)hint < (uint)children.Count && ReferenceEquals(children[hint], child)) return hint;
+        int index = children.IndexOf(child);
+        if (index >= 0) child.siblingHint = index;
+        return index;
+    }
 
     /// <summary>Makes room for <paramref name="count"/> children at once, for a copy that knows how many it will take.</summary>
     internal void ReserveChildren(int count)
