@@ -44,9 +44,11 @@ public sealed class AutoPlayer : IInputSource
     readonly List<Collider> targets = new();
     // What each target is, read from its tag and its ramp object as the targets are found (tags are given as objects are
     // made), so the per-frame loops compare no tag text and look up no component.
-    readonly List<(TargetKind Kind, RampObject? Object)> targetKinds = new();
+    // Room made with the autoplayer for the most targets a level shows, so that play grows neither list.
+    readonly List<(TargetKind Kind, RampObject? Object)> targetKinds = new(TargetRoom);
     // The indices of the treasures among the targets, in target order.
-    readonly List<int> treasures = new();
+    readonly List<int> treasures = new(TargetRoom / 4);
+    const int TargetRoom = 512;
     int collidersSearched = int.MinValue / 2;
     PlayerController? runner;
     readonly List<Collector> collectors = new();

@@ -18,8 +18,9 @@ public sealed class Transform : Component
     internal int poseVersion;
     // The first of the static colliders on this transform (see Collider.nextOnStaticTransform): told when its pose goes stale.
     internal Collider? firstStaticCollider;
-    // The place among its parent's children where IndexOfChild last found this transform (a guess, checked on use).
-    int siblingHint;
+    // The place among its parent's children where IndexOfChild last found this transform (a guess, checked on use). Two
+    // bytes fit in the room the object's layout leaves anyway, so a transform is no bigger for it; a place beyond is not kept.
+    ushort siblingHint;
 
     public Transform? Parent => parent;
     public Transform Root
@@ -199,7 +200,7 @@ public sealed class Transform : Component
         int hint = child.siblingHint;
         if ((uint)hint < (uint)children.Count && ReferenceEquals(children[hint], child)) return hint;
         int index = children.IndexOf(child);
-        if (index >= 0) child.siblingHint = index;
+        if (index >= 0 && index <= ushort.MaxValue) child.siblingHint = (ushort)index;
         return index;
     }
 

@@ -9,19 +9,27 @@ public class SpinableObject : TavoBehaviour
     public List<Transform?> spinableVFXs = new();
     public Vector3 spinSpeed;
 
-    // The turn of one step, made again only when the step's angles change: the physics step is fixed, so the sines and
-    // cosines of the same angles are not taken for every spinning object on every step.
-    Vector3 turnAngles = new(float.NaN);
-    Quaternion turn = Quaternion.Identity;
+    // The turn of the last step's angles, kept per thread (each world runs on one) and shared by every spinner, so that the
+    // sines and cosines of the same angles are not taken for each spinning object on every fixed step, and a copied spinner
+    // is no bigger for it.
+    [ThreadStatic] static TurnCache? turns;
+
+    sealed class TurnCache
+    {
+        public Vector3 Angles = new(float.NaN);
+        public Quaternion Turn = Quaternion.Identity;
+    }
 
     protected override void FixedUpdate()
     {
         var step = spinSpeed * World.Time.DeltaTime;
-        if (step != turnAngles)
+        var cache = turns ??= new TurnCache();
+        if (step != cache.Angles)
         {
-            turnAngles = step;
-            turn = MathEx.Euler(step);
+            cache.Angles = step;
+            cache.Turn = MathEx.Euler(step);
         }
+        var turn = cache.Turn;
         var list = spinableVFXs;
         for (int i = 0; i < list.Count; i++)
         {
