@@ -33,6 +33,8 @@ public sealed class AutoPlayer : IInputSource
 
     enum StepKind { Idle, Press, Move, Release }
 
+    enum TargetKind { Other, Pickup, Gate, Rock, Treasure }
+
     readonly record struct Step(StepKind Kind, Vector2 Position);
 
     readonly World world;
@@ -40,6 +42,13 @@ public sealed class AutoPlayer : IInputSource
     readonly int? levelsWanted;
     readonly Queue<Step> steps = new();
     readonly List<Collider> targets = new();
+    // What each target is, read from its tag and its ramp object as the targets are found (tags are given as objects are
+    // made), so the per-frame loops compare no tag text and look up no component.
+    // Room made with the autoplayer for the most targets a level shows, so that play grows neither list.
+    readonly List<(TargetKind Kind, RampObject? Object)> targetKinds = new(TargetRoom);
+    // The indices of the treasures among the targets, in target order.
+    readonly List<int> treasures = new(TargetRoom / 4);
+    const int TargetRoom = 512;
     int collidersSearched = int.MinValue / 2;
     PlayerController? runner;
     readonly List<Collector> collectors = new();
@@ -395,6 +404,7 @@ public sealed class AutoPlayer : IInputSource
             world.FindAllTagged(targets, PlayerController.GemTag, PlayerController.CoinTag, PlayerController.RangeGateTag,
                 PlayerController.SpeedGateTag, PlayerController.RockTag, PlayerController.TreasureTag);
             collidersSearched = frame;
+            ClassifyTargets();
         }
         float bestDz = float.MaxValue, bestX = at.X;
         float rockDz = float.MaxValue, rockX = at.X;
@@ -402,17 +412,17 @@ public sealed class AutoPlayer : IInputSource
         {
             var c = targets[i];
             if (!c.IsActiveAndEnabled) continue;
-            var go = c.GameObject;
             var p = c.Transform.Position;
             float dz = p.Z - at.Z;
             if (dz < 0.2f || dz > LookAhead) continue;
-            if (collecting && go.CompareTag(PlayerController.RockTag) && dz < rockDz)
+            var (kind, _) = targetKinds[i];
+            if (collecting && kind == TargetKind.Rock && dz < rockDz)
             {
                 // On a belt ramp a stone or box in line is what the axes break for gems.
                 rockDz = dz;
                 rockX = p.X;
             }
-            if (!IsWanted(go)) continue;
+            if (!IsWanted(c, i)) continue;
             // A gate or gem soon ahead outweighs one further on only by its distance.
             if (dz < bestDz)
             {
@@ -422,11 +432,12 @@ public sealed class AutoPlayer : IInputSource
         }
         if (bestDz == float.MaxValue && rockDz < float.MaxValue) bestX = rockX;
         float target = Math.Clamp(bestX, -half, half);
-        for (int i = 0; i < targets.Count; i++)
+        for (int k = 0; k < treasures.Count; k++)
         {
+            int i = treasures[k];
             var c = targets[i];
-            if (!c.IsActiveAndEnabled || !c.GameObject.CompareTag(PlayerController.TreasureTag)) continue;
-            var ro = c.GameObject.GetComponent<RampObject>();
+            if (!c.IsActiveAndEnabled) continue;
+            var ro = RampObjectOf(c, i);
             if (ro == null || ro.shieldHealth == ro.OBJECT_CURRENT_SHIELD) continue;
             var p = c.Transform.Position;
             float dz = p.Z - at.Z;
@@ -436,15 +447,43 @@ public sealed class AutoPlayer : IInputSource
         return target;
     }
 
-    static bool IsWanted(GameObject go)
+    void ClassifyTargets()
     {
-        if (go.CompareTag(PlayerController.GemTag) || go.CompareTag(PlayerController.CoinTag)) return true;
-        if (go.CompareTag(PlayerController.RangeGateTag) || go.CompareTag(PlayerController.SpeedGateTag))
+        targetKinds.Clear();
+        treasures.Clear();
+        for (int i = 0; i < targets.Count; i++)
         {
-            var ro = go.GetComponent<RampObject>();
-            return ro != null && !ro.hasShield;
+            var go = targets[i].GameObject;
+            var kind = go.CompareTag(PlayerController.GemTag) || go.CompareTag(PlayerController.CoinTag) ? TargetKind.Pickup
+                : go.CompareTag(PlayerController.RangeGateTag) || go.CompareTag(PlayerController.SpeedGateTag) ? TargetKind.Gate
+                : go.CompareTag(PlayerController.RockTag) ? TargetKind.Rock
+                : go.CompareTag(PlayerController.TreasureTag) ? TargetKind.Treasure
+                : TargetKind.Other;
+            var ro = kind is TargetKind.Gate or TargetKind.Treasure ? go.GetComponent<RampObject>() : null;
+            targetKinds.Add((kind, ro));
+            if (kind == TargetKind.Treasure) treasures.Add(i);
         }
-        return false;
+    }
+
+    /// <summary>The target's ramp object as found with it, or looked up again when it has gone since (or had none then).</summary>
+    RampObject? RampObjectOf(Collider c, int index)
+    {
+        var kept = targetKinds[index].Object;
+        return kept != null && !kept.IsDestroyed ? kept : c.GameObject.GetComponent<RampObject>();
+    }
+
+    bool IsWanted(Collider c, int index)
+    {
+        switch (targetKinds[index].Kind)
+        {
+            case TargetKind.Pickup:
+                return true;
+            case TargetKind.Gate:
+                var ro = RampObjectOf(c, index);
+                return ro != null && !ro.hasShield;
+            default:
+                return false;
+        }
     }
 
     void EndSteering()
@@ -530,6 +569,8 @@ public sealed class AutoPlayer : IInputSource
     void LetGoOfLevel()
     {
         targets.Clear();
+        targetKinds.Clear();
+        treasures.Clear();
         collidersSearched = int.MinValue / 2;
         runner = null;
         collectors.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Ramplight.Engine;
 
@@ -17,6 +18,9 @@ public sealed class Transform : Component
     internal int poseVersion;
     // The first of the static colliders on this transform (see Collider.nextOnStaticTransform): told when its pose goes stale.
     internal Collider? firstStaticCollider;
+    // The place among its parent's children where IndexOfChild last found this transform (a guess, checked on use). Two
+    // bytes fit in the room the object's layout leaves anyway, so a transform is no bigger for it; a place beyond is not kept.
+    ushort siblingHint;
 
     public Transform? Parent => parent;
     public Transform Root
@@ -187,7 +191,18 @@ public sealed class Transform : Component
         GameObject.World.OnParentChanged(GameObject);
     }
 
-    internal int IndexOfChild(Transform child) => children.IndexOf(child);
+    /// <summary>
+    /// Where <paramref name="child"/> stands among the children, or -1. The place found last is tried first: siblings seldom
+    /// move, and a search of the tagged objects asks for the places of the same children over and over.
+    /// </summary>
+    internal int IndexOfChild(Transform child)
+    {
+        int hint = child.siblingHint;
+        if ((uint)hint < (uint)children.Count && ReferenceEquals(children[hint], child)) return hint;
+        int index = children.IndexOf(child);
+        if (index >= 0 && index <= ushort.MaxValue) child.siblingHint = (ushort)index;
+        return index;
+    }
 
     /// <summary>Makes room for <paramref name="count"/> children at once, for a copy that knows how many it will take.</summary>
     internal void ReserveChildren(int count)
@@ -251,10 +266,35 @@ public sealed class Transform : Component
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    // Pose reads far outnumber pose changes: the clean case is a test inlined into each read, the recompute a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Refresh()
     {
-        if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (dirty) Recompute();
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, as the product of the three matrices gives it to the bit, written out: each
+    /// entry of that product has one term that is not zero, so it is that term, a zero of either sign added (which makes a
+    /// negative zero positive). Two of the three matrix products of every pose recompute are saved. A translation or scale
+    /// that is not finite takes the products, whose zero terms then turn into NaN.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 translation)
+    {
+        if (!float.IsFinite(translation.X + translation.Y + translation.Z) || !float.IsFinite(scale.X + scale.Y + scale.Z))
+            return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(translation);
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        return new Matrix4x4(
+            scale.X * r.M11 + 0f, scale.X * r.M12 + 0f, scale.X * r.M13 + 0f, 0f,
+            scale.Y * r.M21 + 0f, scale.Y * r.M22 + 0f, scale.Y * r.M23 + 0f, 0f,
+            scale.Z * r.M31 + 0f, scale.Z * r.M32 + 0f, scale.Z * r.M33 + 0f, 0f,
+            translation.X + 0f, translation.Y + 0f, translation.Z + 0f, 1f);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Recompute()
+    {
+        var local = LocalMatrix(localScale, localRotation, localPosition);
         if (parent == null)
         {
             localToWorld = local;

@@ -56,6 +56,8 @@ public class TaggedSearchTests
         world.Begin();
         world.Scenes.Load("Level");
         world.RunFrames(1, 1f / 60f);
+        // Searched before the change as well: what a search remembers of the tree must not mislead the next one.
+        world.FindAllTagged(new List<Probe>(), Searched);
         Apply(world, change);
         world.RunFrames(1, 1f / 60f);
 

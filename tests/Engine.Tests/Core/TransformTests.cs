@@ -25,6 +25,33 @@ public class TransformTests
         Close(new Vector3(0, 90, 0), child.EulerAngles);
     }
 
+    public static TheoryData<Vector3, Vector3, Vector3> LocalPoses => new()
+    {
+        { Vector3.One, Vector3.Zero, Vector3.Zero },
+        { Vector3.One, new Vector3(0, 90, 0), new Vector3(-0f, 0f, -0f) },
+        { new Vector3(-0f, 1, -2), new Vector3(180, 0, 0), new Vector3(1.5f, -0f, 3) },
+        { new Vector3(0.2f, 0.2f, 0.2f), new Vector3(33.3f, -71.7f, 12.9f), new Vector3(-4.75f, 0.125f, 1e-7f) },
+        { new Vector3(-1, -1, 1), new Vector3(-90, 45, 180), new Vector3(1e6f, -1e-30f, 0.1f) },
+        { new Vector3(0, 3, 1), new Vector3(0, 0, 270), new Vector3(float.PositiveInfinity, 0, 0) },
+        { new Vector3(float.NaN, 1, 1), new Vector3(10, 20, 30), new Vector3(1, 2, 3) },
+    };
+
+    static uint[] Bits(Matrix4x4 m) =>
+    [
+        .. new[] { m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44 }
+            .Select(BitConverter.SingleToUInt32Bits),
+    ];
+
+    [Theory]
+    [MemberData(nameof(LocalPoses))]
+    public void The_local_matrix_is_the_product_of_scale_rotation_and_translation_to_the_bit(Vector3 scale, Vector3 euler, Vector3 translation)
+    {
+        var rotation = Quaternion.Normalize(MathEx.Euler(euler));
+        var product = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(translation);
+
+        Assert.Equal(Bits(product), Bits(Transform.LocalMatrix(scale, rotation, translation)));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

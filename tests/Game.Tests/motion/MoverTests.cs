@@ -79,6 +79,27 @@ public class MoverTests
     }
 
     [Fact]
+    public void A_spinner_whose_speed_changes_turns_exactly_as_rotating_by_each_step_would()
+    {
+        using var game = OneStepPerFrame();
+        var spinner = game.Add<SpinableObject>("Axe");
+        var spun = new GameObject(game.World, "Spun").Transform;
+        var reference = new GameObject(game.World, "Reference").Transform;
+        spinner.spinableVFXs.Add(spun);
+
+        foreach (var speed in new[] { new Vector3(0, 90, 0), new Vector3(0, 90, 0), new Vector3(30, -45, 720), Vector3.Zero, new Vector3(0, 90, 0) })
+        {
+            spinner.spinSpeed = speed;
+            for (int i = 0; i < 5; i++)
+            {
+                game.Step();
+                reference.Rotate(speed * game.World.Time.FixedDeltaTime);
+                Assert.Equal(reference.LocalRotation, spun.LocalRotation);
+            }
+        }
+    }
+
+    [Fact]
     public void A_billboard_keeps_facing_the_main_camera()
     {
         using var game = OneStepPerFrame();
