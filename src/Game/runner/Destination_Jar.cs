@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ramplight.Engine;
 
 namespace Ramplight.Game;
@@ -16,13 +15,6 @@ public class Destination_Jar : Behaviour
     public const float RestAfter = 0.3f;
     /// <summary>A pile jiggles without end; a gem lies still at the latest this long after it began to fall.</summary>
     public const float RestAtLatest = 3f;
-
-    /// <summary>
-    /// The jar's hold in its own space: its walls' outer faces stand this far either side of its centre, its rim this high
-    /// above its foot. A dropped gem below the rim and beyond the walls has rolled out over the rim: it is done. Zero
-    /// (unset) leaves every gem to the rules above.
-    /// </summary>
-    public float holdHalfWidth, rimHeight;
 
     public Transform? gemDropPoint;
     public Animator? anim;
@@ -91,13 +83,6 @@ public class Destination_Jar : Behaviour
                 falling.RemoveAt(i);
                 continue;
             }
-            if (RolledOut(body.Transform.Position))
-            {
-                // Beside the jar it only falls out of sight, every step of it simulated: it stops where it left the jar.
-                body.Sleep();
-                falling.RemoveAt(i);
-                continue;
-            }
             bool still = body.Velocity.LengthSquared() < RestSpeed * RestSpeed && body.AngularVelocity.LengthSquared() < RestSpin * RestSpin;
             gem.StillFor = still ? gem.StillFor + dt : 0f;
             gem.FallenFor += dt;
@@ -109,13 +94,6 @@ public class Destination_Jar : Behaviour
             body.Sleep();
             falling.RemoveAt(i);
         }
-    }
-
-    bool RolledOut(Vector3 position)
-    {
-        if (!(holdHalfWidth > 0f) || !(rimHeight > 0f)) return false;
-        var local = Transform.InverseTransformPoint(position);
-        return local.Y < rimHeight && MathF.Max(MathF.Abs(local.X), MathF.Abs(local.Z)) > holdHalfWidth;
     }
 
     void Falls(Rigidbody body) => falling.Add(new FallingGem { Body = body });

@@ -260,53 +260,6 @@ public class CollectorTests
         Assert.True(Mean(newcomers) > Mean(pile) + 0.05f, $"newcomers at {Mean(newcomers)}, pile at {Mean(pile)}");
     }
 
-    // A dropped gem with its body, put where it might have got to against the jar's foot: beside a wall and below the rim
-    // it has rolled out; inside the walls, or beside them still above the rim, it falls on.
-    [Theory]
-    [InlineData(0.8f, 0.6f, 0f, true)]
-    [InlineData(-0.3f, 0.1f, -0.7f, true)]
-    [InlineData(0.6f, 1.1f, 0.6f, true)]
-    [InlineData(0f, 0.6f, 0f, false)]
-    [InlineData(0.4f, 0.9f, -0.4f, false)]
-    [InlineData(0.8f, 1.6f, 0f, false)]
-    public void A_gem_that_has_rolled_out_over_the_rim_stops_where_it_left_the_jar(float x, float y, float z, bool rolledOut)
-    {
-        using var game = JarCourse();
-        var jar = AddJar(game);
-        var gem = StoreGems(game, jar, 1, columns: 1, z: 5)[0];
-        game.Wait(Destination_Jar.DropTime + 0.1f);
-        var body = gem.GetComponent<Rigidbody>()!;
-        Assert.False(body.IsSleeping);
-
-        var at = JarAt + new Vector3(x, y, z);
-        gem.Transform.Position = at;
-        game.Step(2);
-        Assert.Equal(rolledOut, body.IsSleeping);
-        game.Wait(1f);
-        if (rolledOut) Assert.True(Vector3.Distance(at, gem.Transform.Position) < 0.05f, $"{gem.Name} went on to {gem.Transform.Position}");
-        else Assert.True(gem.Transform.Position.Y < at.Y - 0.1f, $"{gem.Name} stopped at {gem.Transform.Position}");
-    }
-
-    [Fact]
-    public void Gems_that_overflow_a_full_jar_stop_beside_it_rather_than_fall_away()
-    {
-        using var game = JarCourse();
-        var jar = AddJar(game);
-        var gems = StoreGems(game, jar, 70, columns: 5, z: 5);
-        game.Wait(7f + Destination_Jar.DropTime + Destination_Jar.RestAtLatest + 0.2f);
-
-        int outside = 0;
-        foreach (var gem in gems)
-        {
-            Assert.True(gem.GetComponent<Rigidbody>()!.IsSleeping, $"{gem.Name} still moves");
-            var p = gem.Transform.Position - JarAt;
-            // Nothing stands under the jar here: a gem left to fall on would be far below its foot by now.
-            Assert.True(p.Y > -0.05f, $"{gem.Name} fell to {p}");
-            if (MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > jar.holdHalfWidth) outside++;
-        }
-        Assert.True(outside > 0, "no gem rolled out of the full jar");
-    }
-
     // Where each of a dozen dropped gems lies once the pile has settled, with the jar's parts made ahead for some of them.
     static List<(Vector3 Position, Quaternion Rotation, bool Sleeping)> PileAfterDrops(int madeReady)
     {

@@ -10,7 +10,6 @@ public static class RampContent
     public const float BeltRaise = 0.004f;
     public const float JarRadius = 0.5f;
     public const float JarHeight = 1.2f;
-    public const float WallThickness = 0.05f;
 
     /// <summary>A ramp one unit wide and long before scaling, its top face at y = 0, with a belt along its left edge.</summary>
     public static GameObject Ramp(World world)
@@ -62,14 +61,12 @@ public static class RampContent
 
         // Floor and four walls keep fallen gems inside the glass.
         AddWall(world, root.Transform, "Floor", new Vector3(0f, 0.05f, 0f), new Vector3(JarRadius * 2f, 0.1f, JarRadius * 2f));
-        AddWall(world, root.Transform, "WallL", new Vector3(-JarRadius, JarHeight * 0.5f, 0f), new Vector3(WallThickness, JarHeight, JarRadius * 2f));
-        AddWall(world, root.Transform, "WallR", new Vector3(JarRadius, JarHeight * 0.5f, 0f), new Vector3(WallThickness, JarHeight, JarRadius * 2f));
-        AddWall(world, root.Transform, "WallB", new Vector3(0f, JarHeight * 0.5f, -JarRadius), new Vector3(JarRadius * 2f, JarHeight, WallThickness));
-        AddWall(world, root.Transform, "WallF", new Vector3(0f, JarHeight * 0.5f, JarRadius), new Vector3(JarRadius * 2f, JarHeight, WallThickness));
+        AddWall(world, root.Transform, "WallL", new Vector3(-JarRadius, JarHeight * 0.5f, 0f), new Vector3(0.05f, JarHeight, JarRadius * 2f));
+        AddWall(world, root.Transform, "WallR", new Vector3(JarRadius, JarHeight * 0.5f, 0f), new Vector3(0.05f, JarHeight, JarRadius * 2f));
+        AddWall(world, root.Transform, "WallB", new Vector3(0f, JarHeight * 0.5f, -JarRadius), new Vector3(JarRadius * 2f, JarHeight, 0.05f));
+        AddWall(world, root.Transform, "WallF", new Vector3(0f, JarHeight * 0.5f, JarRadius), new Vector3(JarRadius * 2f, JarHeight, 0.05f));
 
         var jar = root.AddComponent<Destination_Jar>();
-        jar.holdHalfWidth = JarRadius + WallThickness * 0.5f;
-        jar.rimHeight = JarHeight;
         jar.gemDropPoint = CourseLook.Empty(world, root.Transform, "Gem_Drop_Point", new Vector3(0f, JarHeight * 0.8f, 0f)).Transform;
 
         var controller = new AnimatorController("Jar")
