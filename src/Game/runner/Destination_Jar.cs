@@ -11,8 +11,13 @@ public class Destination_Jar : Behaviour
     public const float CloseDelay = 2f;
 
     /// <summary>A dropped gem whose speed stays below these (m/s, rad/s) for <see cref="RestAfter"/> seconds lies still in the pile.</summary>
-    public const float RestSpeed = 0.15f, RestSpin = 1.5f;
-    public const float RestAfter = 0.3f;
+    /// <remarks>
+    /// Every step a gem moves in the pile is solved against its neighbours, so it is let rest as soon as it barely moves: at
+    /// these speeds it creeps well under a centimetre a frame. Yet it is never stopped in the air: at the top of its drop or
+    /// of a bounce a gem stays below <see cref="RestSpeed"/> for 2 × RestSpeed / g, about 0.06 s, less than RestAfter.
+    /// </remarks>
+    public const float RestSpeed = 0.3f, RestSpin = 3f;
+    public const float RestAfter = 0.1f;
     /// <summary>A pile jiggles without end; a gem lies still at the latest this long after it began to fall.</summary>
     public const float RestAtLatest = 3f;
 

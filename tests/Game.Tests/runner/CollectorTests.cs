@@ -260,6 +260,48 @@ public class CollectorTests
         Assert.True(Mean(newcomers) > Mean(pile) + 0.05f, $"newcomers at {Mean(newcomers)}, pile at {Mean(pile)}");
     }
 
+    // The world box of a dropped gem's hull as it lies now.
+    static Bounds HullBox(GameObject gem)
+    {
+        var hull = gem.GetComponent<MeshCollider>()!;
+        var toWorld = gem.Transform.LocalToWorldMatrix;
+        var points = hull.Vertices;
+        var box = new Bounds(Vector3.Transform(points[0], toWorld), Vector3.Zero);
+        foreach (var p in points) box.Encapsulate(Vector3.Transform(p, toWorld));
+        return box;
+    }
+
+    [Fact]
+    public void Each_gem_comes_to_rest_on_the_floor_or_on_another_gem_and_never_in_the_air()
+    {
+        using var game = JarCourse();
+        var jar = AddJar(game);
+        var gems = StoreGems(game, jar, 30, columns: 5, z: 5);
+        float floor = JarAt.Y + 0.1f;
+        const float Touching = 0.02f;
+
+        // Each gem is judged in the step it stops: a gem landing later could come to fill the gap under it.
+        var judged = new HashSet<GameObject>();
+        int frames = (int)MathF.Ceiling((3f + Destination_Jar.DropTime + Destination_Jar.RestAtLatest + 0.2f) / 0.02f);
+        for (int frame = 0; frame < frames; frame++)
+        {
+            game.Step();
+            foreach (var gem in gems)
+            {
+                if (judged.Contains(gem) || gem.GetComponent<Rigidbody>() is not { IsSleeping: true }) continue;
+                judged.Add(gem);
+                var box = HullBox(gem);
+                bool onFloor = box.Min.Y < floor + Touching;
+                var reach = box;
+                reach.Expand(2 * Touching);
+                bool onGem = gems.Exists(other => other != gem && other.GetComponent<MeshCollider>() != null
+                    && other.Transform.Position.Y < gem.Transform.Position.Y && HullBox(other).Intersects(reach));
+                Assert.True(onFloor || onGem, $"{gem.Name} stopped in the air at {gem.Transform.Position - JarAt} in frame {frame}");
+            }
+        }
+        Assert.Equal(gems.Count, judged.Count);
+    }
+
     // Where each of a dozen dropped gems lies once the pile has settled, with the jar's parts made ahead for some of them.
     static List<(Vector3 Position, Quaternion Rotation, bool Sleeping)> PileAfterDrops(int madeReady)
     {
