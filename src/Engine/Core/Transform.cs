@@ -189,8 +189,8 @@ public sealed class Transform : Component
 
     internal int IndexOfChild(Transform child) => children.IndexOf(child);
 
-    /// <summary>Makes room for <paramref name="count"/> children at once, for a copy that knows how many it will take.</summary>
-    internal void ReserveChildren(int count)
+    /// <summary>Makes room for <paramref name="count"/> children at once, for a copy that knows how many it will take or a holder that play fills and empties.</summary>
+    public void ReserveChildren(int count)
     {
         if (children.Capacity < count) children.Capacity = count;
     }

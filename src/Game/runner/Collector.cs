@@ -112,10 +112,26 @@ public partial class Collector : TavoBehaviour
         // A ride per touched gem: rides that have reached the jar are armed again rather than made anew.
         var idle = idleRides ??= new Stack<BeltRide>();
         var ride = idle.Count > 0 ? idle.Pop() : new BeltRide(this, idle);
+        ridesOut++;
         StartRecycledRoutine(ride.Arm(gem));
     }
 
     [NotCopied] Stack<BeltRide>? idleRides;
+
+    // Rides handed out and not yet back: a stack made ready holds room for them all, so their return grows nothing.
+    [NotCopied] int ridesOut;
+
+    /// <summary>
+    /// Makes rides ready until <paramref name="count"/> wait, with room on the stack for each to come back, so that touching
+    /// the gems of this ramp's breaks makes no ride.
+    /// </summary>
+    public void MakeRidesReady(int count)
+    {
+        if (count <= 0) return;
+        var idle = idleRides ??= new Stack<BeltRide>(count);
+        idle.EnsureCapacity(Math.Max(count, idle.Count) + ridesOut);
+        while (idle.Count < count) idle.Push(new BeltRide(this, idle));
+    }
 
     static readonly WaitSeconds BeltHold = new(0.1f);
 
@@ -209,6 +225,7 @@ public partial class Collector : TavoBehaviour
         void Release()
         {
             gem = null;
+            collector.ridesOut--;
             idle.Push(this);
         }
 
