@@ -46,9 +46,9 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>
-    /// Makes <paramref name="count"/> recycled routines ready beside those running, and gives <paramref name="owner"/> a list
-    /// with room for that many that it keeps between its runs, so a burst of up to that many recycled runs of the owner
-    /// (a shake per shot) makes nothing. The list goes when the owner is deactivated or destroyed, as its routines do.
+    /// Makes sure at least <paramref name="count"/> recycled routines wait idle, and gives <paramref name="owner"/> a list with
+    /// room for that many that it keeps between its runs, so a burst of up to that many recycled runs of the owner (a shake
+    /// per shot) makes nothing. The list goes when the owner is deactivated or destroyed, as its routines do.
     /// </summary>
     public void KeepReady(Component owner, int count)
     {
