@@ -85,8 +85,17 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
         if (!ramp.Exists() || ramp!.rampType != RampType.EXECUTION || !incomePrefab.Exists()) return;
         var pool = TavoTools?.poolManager;
         if (!pool.Exists()) return;
-        // The labels float under the canvas while they fade: it has room for two rows' worth beside what it holds.
-        if (canvas.Exists()) canvas!.ReserveChildren(canvas.ChildCount + 2 * rowMultiplyer);
+        // The labels float under the canvas while they fade: it has room for two rows' worth beside what it holds, and its
+        // drawing for the graphics of as many rows as fly at once.
+        if (canvas.Exists())
+        {
+            canvas!.ReserveChildren(canvas.ChildCount + 2 * rowMultiplyer);
+            var graphics = new List<Graphic>();
+            incomePrefab!.GetComponentsInChildren(graphics, includeInactive: true);
+            int perLabel = graphics.Count;
+            canvas.GameObject.GetComponentsInChildren(graphics, includeInactive: true);
+            canvas.GameObject.GetComponent<Canvas>()?.ReserveDrawItems(graphics.Count + perLabel * RevealsInFlight * rowMultiplyer);
+        }
         // Made and stored at once: their first switch-on (a label's costliest) is over before the sweep begins.
         int missing = 2 * rowMultiplyer - pool!.StoredCount(incomePrefab!.Tag);
         if (missing <= 0) return;
