@@ -59,6 +59,8 @@ public partial class Ramp
             pool!.MakeAhead(template, count);
             gems += count;
         }
+        // A gem handed out leaves the pool's holder to be a root of the level, until a jar takes it.
+        World.ActiveScene.ReserveRoots(gems);
         // The gems of a collection ramp end in its collector's jar, each taking on a collider and a body there.
         if (IS_IT_COLLECTION_RAMP && rampCollector.Exists() && rampCollector.destination_Jar.Exists()) rampCollector.destination_Jar.MakeReady(gems);
         // Each of them rides the collector's belt to the jar; as many rides as gems are ready, for a sweep takes many at once.
