@@ -53,7 +53,8 @@ public sealed class AutoPlayer : IInputSource
     PlayerController? runner;
     readonly List<Collector> collectors = new();
     readonly List<RampButton> buttons = new();
-    readonly List<Button> uiButtons = new();
+    // Room for an end panel's buttons, so reading them at each level's end grows nothing.
+    readonly List<Button> uiButtons = new(64);
     readonly List<UpgradeButton> upgrades = new();
     readonly Stopwatch wall = Stopwatch.StartNew();
     // The board's cells by z, taken again whenever the board stands, turns or scales otherwise or its cells change in number:

@@ -16,6 +16,8 @@ public sealed class RoutineScheduler
     // Kept for reuse: an owner's list goes when its last routine ends and comes back with the next, often every few frames.
     readonly Stack<List<Routine>> idleOwnerLists = new();
     readonly Stack<Routine> idleRoutines = new();
+    // Owners whose list stays while they run nothing, with the room made ready for them: see KeepReady.
+    readonly HashSet<Component> keptLists = new(ReferenceEqualityComparer.Instance);
 
     internal RoutineScheduler(World world) => this.world = world;
 
@@ -41,6 +43,34 @@ public sealed class RoutineScheduler
         var handle = new RoutineHandle(routine, routine.generation);
         Begin(routine);
         return handle;
+    }
+
+    /// <summary>
+    /// Makes sure at least <paramref name="count"/> recycled routines wait idle, and gives <paramref name="owner"/> a list with
+    /// room for that many that it keeps between its runs, so a burst of up to that many recycled runs of the owner (a shake
+    /// per shot) makes nothing. The list goes when the owner is deactivated or destroyed, as its routines do.
+    /// </summary>
+    public void KeepReady(Component owner, int count)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (count <= 0 || !owner.Exists()) return;
+        idleRoutines.EnsureCapacity(Math.Max(count, idleRoutines.Count) + count);
+        for (int i = idleRoutines.Count; i < count; i++)
+        {
+            var routine = new Routine(owner, EmptyBody.Instance) { recycled = true, IsRunning = false };
+            Release(routine);
+        }
+        if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = list = idleOwnerLists.Count > 0 ? idleOwnerLists.Pop() : new List<Routine>(count);
+        list.EnsureCapacity(count);
+        keptLists.Add(owner);
+    }
+
+    sealed class EmptyBody : IEnumerator
+    {
+        public static readonly EmptyBody Instance = new();
+        public object? Current => null;
+        public bool MoveNext() => false;
+        public void Reset() { }
     }
 
     void Begin(Routine routine)
@@ -71,6 +101,7 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Component owner)
     {
+        keptLists.Remove(owner);
         if (!byOwner.Remove(owner, out var list)) return;
         foreach (var r in list) r.IsRunning = false;
         list.Clear();
@@ -160,7 +191,7 @@ public sealed class RoutineScheduler
         if (byOwner.TryGetValue(routine.owner, out var list))
         {
             list.Remove(routine);
-            if (list.Count == 0)
+            if (list.Count == 0 && !keptLists.Contains(routine.owner))
             {
                 byOwner.Remove(routine.owner);
                 idleOwnerLists.Push(list);

@@ -19,5 +19,14 @@ public sealed class Scene
     public int RootCount => roots.Count;
     public GameObject GetRoot(int index) => roots[index];
 
+    /// <summary>Makes room for <paramref name="extra"/> roots beside those the scene holds, for objects made ahead that become roots in play (a burst of spilled gems).</summary>
+    public void ReserveRoots(int extra)
+    {
+        if (extra > 0) roots.EnsureCapacity(roots.Count + extra);
+    }
+
+    /// <summary>The roots the scene has room for before its list grows (diagnostics and tests).</summary>
+    public int RootRoom => roots.Capacity;
+
     public override string ToString() => $"{Name} ({BuildIndex})";
 }

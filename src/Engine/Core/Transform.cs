@@ -204,8 +204,8 @@ public sealed class Transform : Component
         return index;
     }
 
-    /// <summary>Makes room for <paramref name="count"/> children at once, for a copy that knows how many it will take.</summary>
-    internal void ReserveChildren(int count)
+    /// <summary>Makes room for <paramref name="count"/> children at once, for a copy that knows how many it will take or a holder that play fills and empties.</summary>
+    public void ReserveChildren(int count)
     {
         if (children.Capacity < count) children.Capacity = count;
     }

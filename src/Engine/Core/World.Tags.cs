@@ -44,6 +44,7 @@ public sealed partial class World
     {
         results.Clear();
         taggedFound.Clear();
+        MakeSearchRoom(tags, results);
         for (int t = 0; t < tags.Length; t++)
         {
             if (!IsKept(tags[t]) || IsRepeated(tags, t) || !tagged.TryGetValue(tags[t], out var set)) continue;
@@ -63,6 +64,30 @@ public sealed partial class World
         }
         taggedFound.Clear();
         taggedRootIndex.Clear();
+    }
+
+    /// <summary>
+    /// Sizes the search's lists for every object carrying the tags, switched off ones included, and the scenes' roots with
+    /// them: objects made ahead and switched on in play (spilled gems, which become roots) then grow nothing when found.
+    /// </summary>
+    void MakeSearchRoom<T>(ReadOnlySpan<string> tags, List<T> results)
+    {
+        int carrying = 0;
+        for (int t = 0; t < tags.Length; t++)
+            if (IsKept(tags[t]) && !IsRepeated(tags, t) && tagged.TryGetValue(tags[t], out var set)) carrying += set.Count;
+        if (carrying <= taggedFound.Capacity && carrying <= results.Capacity) return;
+        taggedFound.EnsureCapacity(carrying);
+        taggedKeys.EnsureCapacity(carrying);
+        taggedOrder.EnsureCapacity(carrying);
+        // Four places an object: a tree of four levels is the common case, and the one the packed sort takes.
+        taggedPaths.EnsureCapacity(4 * carrying);
+        taggedRootIndex.EnsureCapacity(ActiveScene.roots.Count + persistentScene.roots.Count + carrying);
+        if (taggedPacked.Length < carrying)
+        {
+            taggedPacked = new ulong[carrying];
+            taggedPackedOrder = new int[carrying];
+        }
+        results.EnsureCapacity(carrying);
     }
 
     static bool IsRepeated(ReadOnlySpan<string> tags, int index)

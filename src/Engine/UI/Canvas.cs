@@ -25,6 +25,19 @@ public sealed class Canvas : Behaviour
     [NotCopied] internal int registration;
     [NotCopied] internal List<UIDrawItem>? drawItems;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> graphics in the list each drawn frame's layout fills, for a canvas that play
+    /// fills with many at once (a row of income labels), so the first frame that shows them all grows nothing.
+    /// </summary>
+    public void ReserveDrawItems(int count)
+    {
+        if (count <= 0) return;
+        (drawItems ??= new List<UIDrawItem>(count)).EnsureCapacity(count);
+    }
+
+    /// <summary>The graphics the list each drawn frame's layout fills has room for (diagnostics and tests).</summary>
+    public int DrawItemRoom => drawItems?.Capacity ?? 0;
+
     public CanvasRenderMode RenderMode
     {
         get => renderMode;

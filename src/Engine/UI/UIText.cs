@@ -35,6 +35,18 @@ public sealed class UIText : Graphic
         text = null;
     }
 
+    /// <summary>
+    /// Gives the kept characters room for <paramref name="count"/>, keeping what they show, so a label whose text is first
+    /// set from characters in play (a pooled label's first use) allocates nothing then.
+    /// </summary>
+    public void ReserveCharacters(int count)
+    {
+        if (buffer.Length >= count) return;
+        var larger = new char[count];
+        buffer.AsSpan(0, bufferLength).CopyTo(larger);
+        buffer = larger;
+    }
+
     /// <summary>The font size in canvas units (the reference scale: 36 body, 48 labels, 72 counters, 96 titles).</summary>
     public float FontSize
     {

@@ -59,8 +59,12 @@ public partial class Ramp
             pool!.MakeAhead(template, count);
             gems += count;
         }
+        // A gem handed out leaves the pool's holder to be a root of the level, until a jar takes it.
+        World.ActiveScene.ReserveRoots(gems);
         // The gems of a collection ramp end in its collector's jar, each taking on a collider and a body there.
         if (IS_IT_COLLECTION_RAMP && rampCollector.Exists() && rampCollector.destination_Jar.Exists()) rampCollector.destination_Jar.MakeReady(gems);
+        // Each of them rides the collector's belt to the jar; as many rides as gems are ready, for a sweep takes many at once.
+        if (IS_IT_COLLECTION_RAMP && rampCollector.Exists()) rampCollector.MakeRidesReady(gems);
         foreach (var impact in impacts) pool!.KeepReady(impact, ImpactsReady);
         // The spill's hops and spins and each breaking piece's shrink take tweens from the pool, which a trim emptied.
         crackers ??= new List<CrackingRampPresenter>();

@@ -55,11 +55,25 @@ public partial class CameraManager : Behaviour
         if (camera == null) return;
         // A shake comes with every painted cell's nudge: the shakes that have ended are armed again rather than made anew.
         var idle = idleShakes ??= new Stack<CameraShake>();
-        var shake = idle.Count > 0 ? idle.Pop() : new CameraShake(idle);
+        var shake = idle.Count > 0 ? idle.Pop() : new CameraShake(idle, this);
+        shakesOut++;
         StartRecycledRoutine(shake.Arm(this, camera.Transform, duration, magnitude, isCameraLocal));
     }
 
     [NotCopied] Stack<CameraShake>? idleShakes;
+
+    // Shakes under way: a stack made ready keeps room for them to come back, so their end grows nothing.
+    [NotCopied] int shakesOut;
+
+    /// <summary>Makes shakes ready until <paramref name="count"/> wait, for a stretch of play that shakes many at once (every painted cell nudges).</summary>
+    public void MakeShakesReady(int count)
+    {
+        if (count <= 0) return;
+        var idle = idleShakes ??= new Stack<CameraShake>(count);
+        idle.EnsureCapacity(Math.Max(count, idle.Count) + shakesOut);
+        while (idle.Count < count) idle.Push(new CameraShake(idle, this));
+        World.Routines.KeepReady(this, count);
+    }
 
     /// <summary>Puts the main camera under a new parent at its place and shakes that parent; the camera stays its child.</summary>
     public void ShakeParentOfCamera(float duration, float magnitude, bool isCameraLocal)
@@ -100,7 +114,7 @@ public partial class CameraManager : Behaviour
     }
 
     /// <summary><see cref="ShakeDefaultCam"/> as a body armed again for each shake; it goes back to its stack when it ends.</summary>
-    sealed class CameraShake(Stack<CameraShake> idle) : IEnumerator
+    sealed class CameraShake(Stack<CameraShake> idle, CameraManager cameras) : IEnumerator
     {
         Component? owner;
         Transform? target;
@@ -155,6 +169,7 @@ public partial class CameraManager : Behaviour
             owner = null;
             target = null;
             random = null;
+            cameras.shakesOut--;
             idle.Push(this);
             return false;
         }

@@ -264,6 +264,8 @@ public class PoolManager : Behaviour
         if (wanted > readyCaps.GetValueOrDefault(template.Tag)) readyCaps[template.Tag] = wanted;
         int missing = wanted - StoredCount(template.Tag);
         if (missing > 0) PrePopulateItem(template, missing);
+        // Stored under the pool they belong to its scene; handed out without a parent (thrown axes), each is a root of it in flight.
+        GameObject.Scene?.ReserveRoots(wanted);
     }
 
     readonly Dictionary<string, int> readyAsked = new(StringComparer.Ordinal);

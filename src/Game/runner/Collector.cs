@@ -73,6 +73,7 @@ public partial class Collector : TavoBehaviour
         executionGun = null;
         var firstGun = executionGunUnlockData.Count > 0 ? executionGunUnlockData[0]?.executionGunVisuals : null;
         if (firstGun.Exists()) executionGun = EngineObject.Instantiate(firstGun, executionGunPoint.Position, Quaternion.Identity, executionGunPoint);
+        MakeIconsReady();
 
         destination_Jar = destinationPrefab.Exists() ? destinationPrefab.GetComponent<Destination_Jar>() : null;
     }
@@ -112,10 +113,27 @@ public partial class Collector : TavoBehaviour
         // A ride per touched gem: rides that have reached the jar are armed again rather than made anew.
         var idle = idleRides ??= new Stack<BeltRide>();
         var ride = idle.Count > 0 ? idle.Pop() : new BeltRide(this, idle);
+        ridesOut++;
         StartRecycledRoutine(ride.Arm(gem));
     }
 
     [NotCopied] Stack<BeltRide>? idleRides;
+
+    // Rides handed out and not yet back: a stack made ready holds room for them all, so their return grows nothing.
+    [NotCopied] int ridesOut;
+
+    /// <summary>
+    /// Makes rides ready until <paramref name="count"/> wait, with room on the stack for each to come back, so that touching
+    /// the gems of this ramp's breaks makes no ride.
+    /// </summary>
+    public void MakeRidesReady(int count)
+    {
+        if (count <= 0) return;
+        var idle = idleRides ??= new Stack<BeltRide>(count);
+        idle.EnsureCapacity(Math.Max(count, idle.Count) + ridesOut);
+        while (idle.Count < count) idle.Push(new BeltRide(this, idle));
+        World.Routines.KeepReady(this, count);
+    }
 
     static readonly WaitSeconds BeltHold = new(0.1f);
 
@@ -209,6 +227,7 @@ public partial class Collector : TavoBehaviour
         void Release()
         {
             gem = null;
+            collector.ridesOut--;
             idle.Push(this);
         }
 
@@ -298,16 +317,63 @@ public partial class Collector : TavoBehaviour
         var old = executionGun;
         // A second swap while one is under way replaces it: only the latest gun pops up, and only once.
         Tweens.Kill(old.Transform);
-        old.Transform.TweenScale(Vector3.Zero, IconTweenTime).OnComplete(() =>
+        swapOld = old;
+        swapIndex = gunIndex;
+        old.Transform.TweenScale(Vector3.Zero, IconTweenTime).OnComplete(finishSwap ??= FinishSwap);
+    }
+
+    // The swap under way, kept in fields with its callback made once, so a swap makes no closure.
+    [NotCopied] GameObject? swapOld;
+    [NotCopied] int swapIndex;
+    [NotCopied] Action? finishSwap;
+
+    void FinishSwap()
+    {
+        var old = swapOld;
+        int gunIndex = swapIndex;
+        swapOld = null;
+        EngineObject.Destroy(old);
+        if (ReferenceEquals(executionGun, old)) executionGun = null;
+        var visuals = gunIndex >= 0 && gunIndex < executionGunUnlockData.Count ? executionGunUnlockData[gunIndex]?.executionGunVisuals : null;
+        if (!visuals.Exists() || !executionGunPoint.Exists()) return;
+        var icon = TakeReadyIcon(gunIndex);
+        if (icon != null)
         {
-            EngineObject.Destroy(old);
-            if (ReferenceEquals(executionGun, old)) executionGun = null;
-            var visuals = gunIndex >= 0 && gunIndex < executionGunUnlockData.Count ? executionGunUnlockData[gunIndex]?.executionGunVisuals : null;
-            if (!visuals.Exists() || !executionGunPoint.Exists()) return;
-            var icon = EngineObject.Instantiate(visuals, executionGunPoint.Position, Quaternion.Identity, executionGunPoint);
-            icon.Transform.LocalScale = Vector3.Zero;
-            icon.Transform.TweenScale(Vector3.One, IconTweenTime).SetEase(Ease.OutBounce);
-            executionGun = icon;
-        });
+            var t = icon.Transform;
+            t.SetParent(executionGunPoint, false);
+            t.Position = executionGunPoint.Position;
+            t.Rotation = Quaternion.Identity;
+            icon.SetActive(true);
+        }
+        else icon = EngineObject.Instantiate(visuals, executionGunPoint.Position, Quaternion.Identity, executionGunPoint);
+        icon.Transform.LocalScale = Vector3.Zero;
+        icon.Transform.TweenScale(Vector3.One, IconTweenTime).SetEase(Ease.OutBounce);
+        executionGun = icon;
+    }
+
+    // The icons of the later steps, copied switched off as the collector starts, so a swap in play copies none.
+    [NotCopied] GameObject?[]? readyIcons;
+
+    public const string ReadyIconsName = "Ready_Gun_Icons";
+
+    void MakeIconsReady()
+    {
+        if (executionGunUnlockData.Count < 2) return;
+        var holder = new GameObject(World, ReadyIconsName).Transform;
+        holder.SetParent(Transform, false);
+        readyIcons = new GameObject?[executionGunUnlockData.Count];
+        for (int i = 1; i < readyIcons.Length; i++)
+        {
+            var visuals = executionGunUnlockData[i]?.executionGunVisuals;
+            if (visuals.Exists()) readyIcons[i] = EngineObject.InstantiateInactive(visuals!, holder);
+        }
+    }
+
+    GameObject? TakeReadyIcon(int gunIndex)
+    {
+        if (readyIcons == null || gunIndex < 0 || gunIndex >= readyIcons.Length) return null;
+        var icon = readyIcons[gunIndex];
+        readyIcons[gunIndex] = null;
+        return icon.Exists() ? icon : null;
     }
 }

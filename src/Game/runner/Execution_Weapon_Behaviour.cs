@@ -74,6 +74,9 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
         if (!ramp.Exists() || ramp!.rampType != RampType.EXECUTION) return;
         var idle = idleReveals ??= new Stack<CellReveal>();
         for (int i = idle.Count; i < RevealsInFlight * rowMultiplyer; i++) idle.Push(new CellReveal(idle));
+        // Every shot nudges the camera, and a nudge outlasts the step it came in.
+        var cameras = TavoTools?.cameraManager;
+        if (cameras.Exists()) cameras!.MakeShakesReady(RevealsInFlight * rowMultiplyer);
     }
 
     /// <summary>On the execution ramp the pool holds two rows' worth of income labels before the first cell pays, so none is made during the sweep.</summary>
@@ -82,6 +85,17 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
         if (!ramp.Exists() || ramp!.rampType != RampType.EXECUTION || !incomePrefab.Exists()) return;
         var pool = TavoTools?.poolManager;
         if (!pool.Exists()) return;
+        // The labels float under the canvas while they fade: it has room for two rows' worth beside what it holds, and its
+        // drawing for the graphics of as many rows as fly at once.
+        if (canvas.Exists())
+        {
+            canvas!.ReserveChildren(canvas.ChildCount + 2 * rowMultiplyer);
+            var graphics = new List<Graphic>();
+            incomePrefab!.GetComponentsInChildren(graphics, includeInactive: true);
+            int perLabel = graphics.Count;
+            canvas.GameObject.GetComponentsInChildren(graphics, includeInactive: true);
+            canvas.GameObject.GetComponent<Canvas>()?.ReserveDrawItems(graphics.Count + perLabel * RevealsInFlight * rowMultiplyer);
+        }
         // Made and stored at once: their first switch-on (a label's costliest) is over before the sweep begins.
         int missing = 2 * rowMultiplyer - pool!.StoredCount(incomePrefab!.Tag);
         if (missing <= 0) return;

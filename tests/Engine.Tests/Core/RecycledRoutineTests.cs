@@ -125,4 +125,64 @@ public class RecycledRoutineTests
             for (int i = 0; i < 40; i++) Frame(i);
         });
     }
+
+    /// <summary>A body that never ends and notes nothing: a run that holds its owner's list for the rest of the test.</summary>
+    sealed class Forever : IEnumerator
+    {
+        public object? Current => null;
+        public bool MoveNext() => true;
+        public void Reset() { }
+    }
+
+    /// <summary>
+    /// After a burst its owner's list goes idle, and the next owner to start a run takes it; without room kept for it the
+    /// bursting owner is handed a list some other owner left, too small, and grows it burst after burst.
+    /// </summary>
+    [Fact]
+    public void A_burst_made_ready_for_keeps_its_list_when_another_owner_takes_the_idle_one()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        const int Burst = 6;
+        int windows = SteadyAllocation.Windows;
+        // Idle owner lists of the smallest kind, and idle routines and wait-list room for all the runs the test has going.
+        var feeders = new Runner[2 * windows];
+        var feeds = new List<Ticks>();
+        for (int k = 0; k < feeders.Length; k++)
+        {
+            feeders[k] = new GameObject(t.World, "Feeder " + k).AddComponent<Runner>();
+            for (int n = 0; n < 2; n++)
+            {
+                var feed = new Ticks { Owner = feeders[k] };
+                feeders[k].StartRecycledRoutine(feed.Arm(1));
+                feeds.Add(feed);
+            }
+        }
+        t.Frames(3);
+        var holders = new Runner[1 + windows];
+        var forever = new Forever[holders.Length];
+        for (int k = 0; k < holders.Length; k++)
+        {
+            holders[k] = new GameObject(t.World, "Holder " + k).AddComponent<Runner>();
+            forever[k] = new Forever();
+        }
+        var burst = new Ticks[Burst];
+        for (int k = 0; k < Burst; k++)
+        {
+            burst[k] = new Ticks { Owner = r };
+            burst[k].Resumed.Capacity = 4 * (1 + windows);
+        }
+        t.World.Routines.KeepReady(r, Burst);
+        void Window(int i)
+        {
+            foreach (var b in burst) b.Handle = r.StartRecycledRoutine(b.Arm(2));
+            t.Frames(3);
+            holders[i].StartRecycledRoutine(forever[i]);
+        }
+        Window(0);
+        SteadyAllocation.AssertNone(windows, i => Window(i + 1));
+        // Every burst ran to its end in every window, and every holder still runs.
+        Assert.All(burst, b => Assert.Equal(2 * (1 + windows), b.Resumed.Count));
+        Assert.Equal(holders.Length, t.World.Routines.RunningCount);
+    }
 }

@@ -135,4 +135,36 @@ public class SceneTests
             for (int i = 0; i < 20; i++) world.FindAll(found, includeInactive: true);
         });
     }
+
+    /// <summary>Twice as many children leave their holder in each window, as a burst of spilled gems does: each becomes a root.</summary>
+    [Fact]
+    public void Children_becoming_roots_allocate_nothing_when_the_scene_has_room_for_them()
+    {
+        using var world = new World { RethrowHookExceptions = true };
+        int windows = SteadyAllocation.Windows;
+        var pieces = new Transform[4 << windows];
+        world.Scenes.Add("Level", w =>
+        {
+            var holder = new GameObject(w, "Holder").Transform;
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                pieces[i] = new GameObject(w, "Piece " + i).Transform;
+                pieces[i].SetParent(holder);
+            }
+        });
+        world.Begin();
+        world.Scenes.Load("Level");
+        world.RunFrames(1);
+        var scene = world.ActiveScene;
+        int before = scene.RootCount;
+        scene.ReserveRoots(pieces.Length);
+        int moved = 0;
+
+        SteadyAllocation.AssertNone(windows, w =>
+        {
+            for (; moved < 4 << (w + 1); moved++) pieces[moved].SetParent(null);
+        });
+        Assert.Equal(before + moved, scene.RootCount);
+        Assert.Same(pieces[moved - 1].GameObject, scene.GetRoot(scene.RootCount - 1));
+    }
 }

@@ -173,4 +173,39 @@ public class TaggedSearchTests
         });
         Assert.Equal(10, found.Count);
     }
+
+    /// <summary>Objects made switched off and switched on in play, more at a time, are found without the search growing its lists.</summary>
+    [Fact]
+    public void Finding_by_tags_as_objects_made_ahead_switch_on_allocates_nothing()
+    {
+        using var world = new World { RethrowHookExceptions = true };
+        int windows = SteadyAllocation.Windows;
+        var ahead = new List<GameObject>();
+        world.Scenes.Add("Level", w =>
+        {
+            ahead.Clear();
+            BuildLevel(w);
+            // Made switched off, as a pool makes them ahead.
+            for (int i = 0; i < 4 << windows; i++)
+            {
+                var go = Make(w, $"ahead.{i}", "Gem", null);
+                go.SetActive(false);
+                ahead.Add(go);
+            }
+        });
+        world.Begin();
+        world.Scenes.Load("Level");
+        world.RunFrames(1, 1f / 60f);
+        var found = new List<Probe>();
+        world.FindAllTagged(found, "Gem", "Coin", "Gate");
+        int on = 0;
+
+        SteadyAllocation.AssertNone(windows, i =>
+        {
+            // Twice as many on in each window: a search whose lists grew only as they were found would grow in every one.
+            for (; on < 4 << (i + 1); on++) ahead[on].SetActive(true);
+            world.FindAllTagged(found, "Gem", "Coin", "Gate");
+        });
+        Assert.Equal(10 + on, found.Count);
+    }
 }

@@ -100,4 +100,34 @@ public class DrawListTests
         Assert.True(button.LooksPressed);
         Assert.NotNull(slider);
     }
+
+    /// <summary>Twice as many labels show in each window: a draw list grown only as they show would grow in every one.</summary>
+    [Fact]
+    public void A_canvas_given_room_ahead_lays_out_ever_more_labels_without_allocating()
+    {
+        using var scene = new UIScene();
+        int windows = SteadyAllocation.Windows;
+        var labels = new GameObject[4 << windows];
+        for (int i = 0; i < labels.Length; i++) labels[i] = UIBuilder.Label(scene.Canvas, "+1", AnchorPreset.Center, new Vector2(100, 40)).GameObject;
+        var ui = scene.UI;
+        // Each label laid out once on its own, as a pooled label has been before it is used again, and put away.
+        foreach (var label in labels) label.SetActive(false);
+        foreach (var label in labels)
+        {
+            label.SetActive(true);
+            ui.Refresh();
+            label.SetActive(false);
+        }
+        ui.Refresh();
+        scene.Canvas.ReserveDrawItems(labels.Length);
+        int on = 0;
+
+        SteadyAllocation.AssertNone(windows, w =>
+        {
+            for (; on < 4 << (w + 1); on++) labels[on].SetActive(true);
+            ui.Refresh();
+        });
+        Assert.Equal(labels.Length, ui.GetDrawItems(scene.Canvas).Length);
+        Assert.True(scene.Canvas.DrawItemRoom >= labels.Length);
+    }
 }

@@ -12,9 +12,15 @@ public class TextCharactersTests
         { "characters, then a string", ["7", "=done"] },
         { "a longer text after a short one", ["1", "a text longer than sixteen characters"] },
         { "back to nothing", ["abc", ""] },
+        { "room made while characters are shown", ["12", "#64", "1.5K"] },
+        { "room made after the last characters", ["abc", "#40"] },
+        { "room made while a string is shown", ["=start", "#32"] },
     };
 
-    /// <summary>Each entry is set as characters, or as a string when it starts with '='; the label reads the last one.</summary>
+    /// <summary>
+    /// Each entry is set as characters, as a string when it starts with '=', or makes room for that many characters when
+    /// it starts with '#'; the label reads the last text set.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Sequences))]
     public void A_label_reads_the_text_last_set_whichever_way_it_came(string _, string[] steps)
@@ -25,6 +31,7 @@ public class TextCharactersTests
         foreach (string step in steps)
         {
             if (step.StartsWith('=')) label.Text = expected = step[1..];
+            else if (step.StartsWith('#')) label.ReserveCharacters(int.Parse(step[1..], System.Globalization.CultureInfo.InvariantCulture));
             else label.SetText((expected = step).AsSpan());
         }
 
@@ -53,5 +60,23 @@ public class TextCharactersTests
         });
 
         Assert.Equal("60", label.Text);
+    }
+
+    /// <summary>A label made with a string keeps no characters: the first text set from characters would make them, unless room was made.</summary>
+    [Fact]
+    public void A_label_given_room_ahead_allocates_nothing_when_its_text_is_first_set_from_characters()
+    {
+        using var ui = new UIScene();
+        var labels = new UIText[SteadyAllocation.Windows];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            labels[i] = UIBuilder.Label(ui.Canvas, "+0", AnchorPreset.Center, new Vector2(400, 80));
+            labels[i].ReserveCharacters(16);
+        }
+        var text = "+12.5".ToCharArray();
+
+        SteadyAllocation.AssertNone(labels.Length, i => labels[i].SetText(text));
+
+        Assert.All(labels, label => Assert.Equal("+12.5", label.TextSpan.ToString()));
     }
 }

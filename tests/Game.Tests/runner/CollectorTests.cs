@@ -172,6 +172,54 @@ public class CollectorTests
         Assert.Contains("Gun_Icon_3", collector.executionGun!.Name);
     }
 
+    /// <summary>Each window a bigger sweep is touched at once: rides made anew for it would be made in every one.</summary>
+    [Fact]
+    public void Gems_touched_in_ever_bigger_sweeps_allocate_nothing_when_their_rides_were_made_ready()
+    {
+        using var game = CourseWorld.Create();
+        var (collection, execution) = Course(game);
+        var collector = collection.rampCollector!;
+        Thresholds(collector, 1000);
+        game.Step();
+        collector.destination_Jar = null;
+        int windows = SteadyAllocation.Windows;
+        var gems = new Transform[2 * windows];
+        for (int i = 0; i < gems.Length; i++) gems[i] = Gem(game, new Vector3(0, 0, 2 + i)).Transform;
+        collector.MakeRidesReady(gems.Length);
+        int collected = 0;
+
+        SteadyAllocation.AssertNone(windows, w =>
+        {
+            for (int i = 0; i < 2 * (w + 1); i++)
+            {
+                gems[i].Position = new Vector3(0, 0, 2 + i);
+                collector.OnGemCollect(gems[i]);
+                collected++;
+            }
+            game.Wait(2f);
+        });
+        Assert.Equal(collected, execution.ramp_Data!.collectiblesCount);
+    }
+
+    [Fact]
+    public void Swapping_the_gun_icon_up_the_steps_allocates_nothing_after_the_collector_started()
+    {
+        using var game = CourseWorld.Create();
+        var (collection, _) = Course(game);
+        var collector = collection.rampCollector!;
+        game.Step();
+        int swaps = collector.executionGunUnlockData.Count - 1;
+
+        SteadyAllocation.AssertNone(swaps, w =>
+        {
+            collector.Re_Create_Ramp_Execution_Gun_Icon(w + 1);
+            game.Wait(2 * Collector.IconTweenTime + 0.1f);
+        });
+        Assert.Equal(1, collector.executionGunPoint!.ChildCount);
+        Assert.Contains(CourseContent.GunIcon + (swaps + 1), collector.executionGun!.Name);
+        Assert.Equal(Vector3.One, collector.executionGun.Transform.LocalScale);
+    }
+
     [Fact]
     public void Gems_at_the_jar_drop_one_each_tenth_of_a_second_in_arrival_order_and_the_lid_closes_two_seconds_after_the_last()
     {
