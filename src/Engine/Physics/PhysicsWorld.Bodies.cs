@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld
         rb.dampingStep = 0;
         rb.syncedPosition = t.Position;
         rb.syncedRotation = t.Rotation;
+        rb.syncedPoseVersion = t.poseVersion;
         rb.slot = bodies.Count;
         bodies.Add(rb);
 

@@ -14,6 +14,9 @@ public sealed partial class PhysicsWorld
     // moved or loaded at once) every resting body simply looks again, and the list keeps its size.
     const int ChangedStaticsKept = 64;
     readonly List<JBoundingBox> changedStatics = new(ChangedStaticsKept);
+    // The box around all of changedStatics: a belt's static pieces move every step, and a resting body far from all of
+    // them is told so by one test instead of one per piece.
+    JBoundingBox changedStaticsBounds;
     bool manyStaticsChanged;
 
     /// <summary>
@@ -199,8 +202,23 @@ public sealed partial class PhysicsWorld
             return;
         }
         for (int i = 0; i < shapes.Count; i++)
-            if (shapes[i].RigidBody != null) changedStatics.Add(shapes[i].WorldBoundingBox);
+        {
+            if (shapes[i].RigidBody == null) continue;
+            var box = shapes[i].WorldBoundingBox;
+            if (!IsFinite(box))
+            {
+                // A box that is not finite meets every box: every resting body looks again, as it would for the box itself.
+                manyStaticsChanged = true;
+                changedStatics.Clear();
+                return;
+            }
+            changedStaticsBounds = changedStatics.Count == 0 ? box : JBoundingBox.CreateMerged(changedStaticsBounds, box);
+            changedStatics.Add(box);
+        }
     }
+
+    static bool IsFinite(in JBoundingBox box) =>
+        float.IsFinite(box.Min.X + box.Min.Y + box.Min.Z) && float.IsFinite(box.Max.X + box.Max.Y + box.Max.Z);
 
     static bool AllSolid(Rigidbody rb)
     {
@@ -251,6 +269,7 @@ public sealed partial class PhysicsWorld
             for (int s = 0; s < shapes.Count; s++)
             {
                 var box = shapes[s].WorldBoundingBox;
+                if (JBoundingBox.Disjoint(box, changedStaticsBounds) && IsFinite(box)) continue;
                 for (int i = 0; i < changedStatics.Count; i++)
                 {
                     var changed = changedStatics[i];

@@ -192,15 +192,22 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             var rb = bodies[i];
             var body = rb.body!;
             var t = rb.Transform;
-            var position = t.Position;
-            var rotation = t.Rotation;
-            if (position != rb.syncedPosition || rotation != rb.syncedRotation)
+            var position = rb.syncedPosition;
+            var rotation = rb.syncedRotation;
+            // Most bodies were last moved by the write-back below: an unchanged version says so without reading the pose.
+            if (t.poseVersion != rb.syncedPoseVersion)
             {
-                // Set directly by the game: the body jumps there.
-                PlaceBody(body, position, rotation);
-                rb.syncedPosition = position;
-                rb.syncedRotation = rotation;
-                rb.restingOverlapsKnown = false;
+                position = t.Position;
+                rotation = t.Rotation;
+                rb.syncedPoseVersion = t.poseVersion;
+                if (position != rb.syncedPosition || rotation != rb.syncedRotation)
+                {
+                    // Set directly by the game: the body jumps there.
+                    PlaceBody(body, position, rotation);
+                    rb.syncedPosition = position;
+                    rb.syncedRotation = rotation;
+                    rb.restingOverlapsKnown = false;
+                }
             }
             if (rb.sleeping)
             {
@@ -277,6 +284,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.syncedPosition = t.Position;
             rb.syncedRotation = t.Rotation;
+            rb.syncedPoseVersion = t.poseVersion;
         }
     }
 

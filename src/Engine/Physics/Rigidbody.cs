@@ -28,6 +28,9 @@ public sealed class Rigidbody : Component
     [NotCopied] internal int slot;
     [NotCopied] internal Vector3 syncedPosition;
     [NotCopied] internal Quaternion syncedRotation;
+    // The transform's pose version when syncedPosition and syncedRotation were read from it (clean then): while it holds,
+    // the game has not moved the transform or an ancestor since, and the synced pose is the transform's pose.
+    [NotCopied] internal int syncedPoseVersion;
     [NotCopied] internal Vector3 pendingForce;
     [NotCopied] internal Vector3 pendingImpulse;
     [NotCopied] internal Vector3 pendingTorque;

@@ -73,4 +73,54 @@ public class PlacedBodyTests
 
         Assert.True(crate.Transform.Position.Z > crateStart + 0.2f, $"crate at {crate.Transform.Position.Z}");
     }
+
+    // After a step the body's transform holds the pose the simulation gave it; the game then sets it in one of these ways.
+    public static TheoryData<string, Vector3> Settings => new()
+    {
+        { "moved", new Vector3(1, 0, 0) },
+        { "moved twice before the step", new Vector3(0, 2, 0) },
+        { "turned and moved", new Vector3(0, 0, 3) },
+        { "its parent moved", new Vector3(4, 0, 0) },
+        { "moved after its pose was read", new Vector3(0, 5, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void A_dynamic_body_whose_transform_the_game_sets_between_steps_jumps_there(string way, Vector3 expected)
+    {
+        using var scene = new PhysicsScene();
+        var holder = scene.Object("Holder", Vector3.Zero);
+        var box = scene.Box("Box", Vector3.Zero);
+        box.Transform.SetParent(holder.Transform, true);
+        var rb = box.GameObject.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        scene.Steps(2);
+
+        var t = box.Transform;
+        switch (way)
+        {
+            case "moved": t.Position = expected; break;
+            case "moved twice before the step":
+                t.Position = new Vector3(9, 9, 9);
+                t.Position = expected;
+                break;
+            case "turned and moved":
+                t.Rotation = Across;
+                t.Position = expected;
+                break;
+            case "its parent moved": holder.Transform.Position = expected; break;
+            case "moved after its pose was read":
+                t.Position = new Vector3(9, 9, 9);
+                _ = t.Position;
+                t.Position = expected;
+                break;
+        }
+        scene.Steps(1);
+
+        Assert.Equal(expected, t.Position);
+        Assert.True(scene.Physics.Raycast(new Ray(expected + new Vector3(0, 0, -3), Vector3.UnitZ), out var hit), way);
+        Assert.Same(box.GameObject, hit.Collider!.GameObject);
+        scene.Steps(1);
+        Assert.Equal(expected, t.Position);
+    }
 }

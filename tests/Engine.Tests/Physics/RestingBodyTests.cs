@@ -120,6 +120,8 @@ public class RestingBodyTests
         { "trigger grown onto it", "Body: Enter Zone" },
         { "body moved into a trigger", "Body: Enter Zone" },
         { "trigger moved onto it with a hundred other colliders", "Body: Enter Zone" },
+        { "trigger moved onto it as a far collider moves", "Body: Enter Zone" },
+        { "trigger moved off it as a far collider moves", "Body: Exit Zone" },
     };
 
     [Theory]
@@ -130,7 +132,7 @@ public class RestingBodyTests
         scene.Physics.IgnoreLayerCollision(0, 5);
         var rb = BoxOnFloor(scene, new Vector3(0, 0.5f, 0));
         var log = rb.GameObject.AddComponent<TriggerLog>();
-        bool startsOn = change is "trigger moved off it" or "trigger disabled on it" or "trigger made solid" or "layers set to ignore"
+        bool startsOn = change is "trigger moved off it" or "trigger moved off it as a far collider moves" or "trigger disabled on it" or "trigger made solid" or "layers set to ignore"
             or "layer of the trigger changed to an ignored one" or "solid box made a trigger";
         var zone = scene.Box("Zone", startsOn ? new Vector3(0, 0.5f, 0) : new Vector3(6, 0.5f, 0), new Vector3(2, 2, 2),
             trigger: change != "solid box made a trigger");
@@ -147,15 +149,21 @@ public class RestingBodyTests
         var crowd = new List<BoxCollider>();
         if (change == "trigger moved onto it with a hundred other colliders")
             for (int i = 0; i < 100; i++) crowd.Add(scene.Box("Crowd", new Vector3(-10 - i, 0.5f, 5)));
+        // A piece far off that moves every step, as a belt's do: the body must still see the change next to it.
+        var far = change.EndsWith("as a far collider moves") ? scene.Box("Far", new Vector3(-30, 0.5f, 0)) : null;
         scene.Steps(2);
         rb.Sleep();
-        scene.Steps(3);
+        for (int i = 0; i < 3; i++)
+        {
+            if (far != null) far.Transform.Position += new Vector3(0, 0, 0.1f);
+            scene.Steps(1);
+        }
         log.Take();
 
         switch (change)
         {
-            case "trigger moved onto it": zone.Transform.Position = new Vector3(0.5f, 0.5f, 0); break;
-            case "trigger moved off it": zone.Transform.Position = new Vector3(6, 0.5f, 0); break;
+            case "trigger moved onto it" or "trigger moved onto it as a far collider moves": zone.Transform.Position = new Vector3(0.5f, 0.5f, 0); break;
+            case "trigger moved off it" or "trigger moved off it as a far collider moves": zone.Transform.Position = new Vector3(6, 0.5f, 0); break;
             case "trigger enabled on it": zone.Enabled = true; break;
             case "trigger disabled on it": zone.Enabled = false; break;
             case "solid box made a trigger": zone.IsTrigger = true; break;
@@ -169,6 +177,7 @@ public class RestingBodyTests
                 zone.Transform.Position = new Vector3(0.5f, 0.5f, 0);
                 break;
         }
+        if (far != null) far.Transform.Position += new Vector3(0, 0, 0.1f);
         scene.Steps(1);
 
         Assert.Equal(new[] { expected }, log.Take().Where(l => !l.Contains("Stay")).ToArray());
