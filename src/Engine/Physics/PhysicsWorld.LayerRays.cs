@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld
     // Static colliders changed since the last ray on layers; past the room kept, every grid is made again.
     readonly List<Collider> layerRayChanges = new(LayerRayChangesKept);
     bool layerRayChangesOverflow;
+    // The layers some grid is kept for: changes on other layers are not noted.
+    int layerGridMasks;
     int layerGridTurn;
     int layerGridsLayerChanges = -1;
 
@@ -53,29 +55,22 @@ public sealed partial class PhysicsWorld
 
     LayerGrid LayerGridFor(int layerMask)
     {
-        if (layerRayChanges.Count > 0 || layerRayChangesOverflow) TakeLayerRayChanges();
-        int changes = Volatile.Read(ref GameObject.layerChanges);
-        if (changes != layerGridsLayerChanges)
-        {
-            // Some object somewhere moved to another layer: every grid may lack a collider or hold one too many.
-            layerGridsLayerChanges = changes;
-            for (int i = 0; i < layerGrids.Length; i++) layerGrids[i]?.MarkStale();
-        }
+        TakeLayerRayChanges();
         for (int i = 0; i < layerGrids.Length; i++)
             if (layerGrids[i] is { } kept && kept.Mask == layerMask) return kept;
         var grid = layerGrids[layerGridTurn] ??= new LayerGrid();
         layerGridTurn = (layerGridTurn + 1) % layerGrids.Length;
         grid.Reset(layerMask);
+        layerGridMasks = 0;
+        for (int i = 0; i < layerGrids.Length; i++) layerGridMasks |= layerGrids[i]?.Mask ?? 0;
         return grid;
     }
 
-    /// <summary>
-    /// A static collider joins, leaves, moves or changes. It is looked at before the next ray: the grids of masks naming
-    /// its layer are made again if it is still static then (a collider that left is passed over where it lies).
-    /// </summary>
+    /// <summary>A static collider joins, leaves, moves or changes: it is looked at before the next ray or step.</summary>
     void NoteLayerRayChange(Collider c)
     {
-        if (layerRayChangesOverflow || layerGrids[0] == null) return;
+        // A collider kept by a grid is on one of its layers, unless a layer changed since, and then every grid is made again.
+        if (layerRayChangesOverflow || (layerGridMasks & (1 << c.GameObject.Layer)) == 0) return;
         if (layerRayChanges.Count == LayerRayChangesKept)
         {
             layerRayChangesOverflow = true;
@@ -91,10 +86,18 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void TakeLayerRayChanges()
     {
-        if (layerGrids[0] == null) return;
-        if (layerRayChangesOverflow)
+        int layerChanges = Volatile.Read(ref GameObject.layerChanges);
+        if (layerGrids[0] == null)
         {
+            layerGridsLayerChanges = layerChanges;
+            return;
+        }
+        if (layerRayChangesOverflow || layerChanges != layerGridsLayerChanges)
+        {
+            // Some object somewhere moved to another layer: every grid may lack a collider or hold one too many.
             layerRayChangesOverflow = false;
+            layerGridsLayerChanges = layerChanges;
+            layerRayChanges.Clear();
             for (int i = 0; i < layerGrids.Length; i++) layerGrids[i]?.MarkStale();
         }
         for (int k = 0; k < layerRayChanges.Count; k++)
@@ -117,6 +120,7 @@ public sealed partial class PhysicsWorld
     {
         layerRayChanges.Clear();
         Array.Clear(layerGrids);
+        layerGridMasks = 0;
     }
 
     /// <summary>The shape test the tree gives a leaf, kept when it is nearer than the best so far, or as near and made earlier.</summary>
