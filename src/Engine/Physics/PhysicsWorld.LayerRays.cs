@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -12,6 +13,8 @@ public sealed partial class PhysicsWorld
     // and a ray tests only the shapes in the grid squares its stretch through the grid's bounds crosses. Colliders that
     // ride on bodies move every step: those on the mask's layers are listed, and tested one by one. Each candidate gets the same
     // shape test the tree gives it, so the nearest hit is the same, bit for bit; a tie goes to the collider made first.
+    // The methods a ray runs through are optimised from their first call: a level casts a few thousand rays in well
+    // under a second of wall time, mostly before the tiered compiler would have come round to them.
     const int LayerGridsKept = 4;
     // A bound is widened by this much (and a part of its size) before it goes into the grid or meets the ray, so a
     // shape the ray grazes is never left out by the rounding of either test.
@@ -35,6 +38,7 @@ public sealed partial class PhysicsWorld
     /// The nearest hit for <see cref="Raycast"/> on the layers of <paramref name="layerMask"/> (not all of them), found
     /// without the tree; false when this query does not answer (the tree is asked instead).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool TryLayerRaycast(in Ray ray, float maxDistance, int layerMask, bool hitTriggers, out bool found, out RaycastHit hit)
     {
         found = false;
@@ -124,6 +128,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The shape test the tree gives a leaf, kept when it is nearer than the best so far, or as near and made earlier.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void TestShape(in Ray ray, RigidBodyShape shape, Collider c, int shapeIndex, ref LayerRayBest best)
     {
         JVector origin = ray.Origin;
@@ -145,12 +150,14 @@ public sealed partial class PhysicsWorld
     static Vector3 Pad(Vector3 size) => new Vector3(BoundsPad) + size * BoundsPad;
 
     /// <summary>Where the ray enters the bounds widened by the pad (0 when it starts inside); false when it misses them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool PaddedBoxEntry(in Ray ray, Vector3 min, Vector3 max, out float enter)
     {
         var pad = Pad(max - min);
         return SlabEntry(ray, min - pad, max + pad, out enter, out _);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool SlabEntry(in Ray ray, Vector3 min, Vector3 max, out float enter, out float exit)
     {
         enter = 0f;
@@ -160,6 +167,7 @@ public sealed partial class PhysicsWorld
             && Slab(ray.Origin.Z, ray.Direction.Z, min.Z, max.Z, ref enter, ref exit);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool Slab(float origin, float direction, float min, float max, ref float enter, ref float exit)
     {
         if (direction == 0) return origin >= min && origin <= max;
@@ -257,6 +265,7 @@ public sealed partial class PhysicsWorld
         }
 
         /// <summary>Tests the colliders riding on bodies, on the mask's layers, one by one: they move every step.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void CastRiders(PhysicsWorld physics, in Ray ray, bool hitTriggers, ref LayerRayBest best)
         {
             // Colliders join and leave bodies, and bodies rest and wake, far less often than rays are cast.
@@ -291,6 +300,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Cast(PhysicsWorld physics, in Ray ray, bool hitTriggers, ref LayerRayBest best)
         {
             if (stale) Build(physics);
@@ -315,6 +325,7 @@ public sealed partial class PhysicsWorld
                 }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void Test(PhysicsWorld physics, in Ray ray, int i, bool hitTriggers, ref LayerRayBest best)
         {
             if (stamps[i] == stamp) return;
