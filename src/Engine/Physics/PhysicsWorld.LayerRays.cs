@@ -11,8 +11,9 @@ public sealed partial class PhysicsWorld
     // only to drop everything off the layer at the leaves, costs more than the tests themselves. For a layer mask asked
     // for often, the static colliders on its layers are kept in a flat grid (across x and z) of their shapes' bounds,
     // and a ray tests only the shapes in the grid squares its stretch through the grid's bounds crosses. Colliders that
-    // ride on bodies move every step: those on the mask's layers are listed, and tested one by one. Each candidate gets the same
-    // shape test the tree gives it, so the nearest hit is the same, bit for bit; a tie goes to the collider made first.
+    // ride on bodies move every step: those on the mask's layers are listed, and tested one by one. Each candidate gets
+    // the same shape test the tree gives it, so the nearest hit is the same, bit for bit; a tie goes to the collider made
+    // first.
     // The methods a ray runs through are optimised from their first call: a level casts a few thousand rays in well
     // under a second of wall time, mostly before the tiered compiler would have come round to them.
     const int LayerGridsKept = 4;
@@ -23,7 +24,7 @@ public sealed partial class PhysicsWorld
     const int LayerRayChangesKept = 256;
 
     readonly LayerGrid?[] layerGrids = new LayerGrid?[LayerGridsKept];
-    // Static colliders changed since the last ray on layers; past the room kept, every grid is made again.
+    // Static colliders on the grids' layers changed since the last ray or step; past the room kept, every grid is made again.
     readonly List<Collider> layerRayChanges = new(LayerRayChangesKept);
     bool layerRayChangesOverflow;
     // The layers some grid is kept for: changes on other layers are not noted.
