@@ -12,6 +12,9 @@ public sealed class GameObject : EngineObject
     string tag = "Untagged";
     int layer;
 
+    // Counts layer changes in every world, so that physics knows when the colliders it keeps per layer may have moved between layers.
+    internal static int layerChanges;
+
     /// <summary>Creates an object in the current world's scene being built (or the active scene), or inside a template being built.</summary>
     public GameObject(string name = "GameObject") : this(World.Current, name)
     {
@@ -55,7 +58,9 @@ public sealed class GameObject : EngineObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0..31.");
+            if (layer == value) return;
             layer = value;
+            Interlocked.Increment(ref layerChanges);
         }
     }
 

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!BeginQuery(ray, maxDistance, layerMask, hitTriggers, false)) return false;
+        if (TryLayerRaycast(ray, maxDistance, layerMask, hitTriggers, out bool onLayers, out hit)) return onLayers;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? simulation.DynamicTree.RayCast(ray.Origin, ray.Direction, rayPre, rayPost, out var proxy, out var normal, out float lambda)
             : simulation.DynamicTree.RayCast(ray.Origin, ray.Direction, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);

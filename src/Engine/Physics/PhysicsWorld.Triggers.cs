@@ -193,6 +193,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Keeps the bounds a static collider covers now, before a change and after it, for the resting bodies near it.</summary>
     void NoteStaticChange(Collider c)
     {
+        NoteLayerRayChange(c);
         var shapes = c.shapes;
         if (shapes == null || manyStaticsChanged) return;
         if (changedStatics.Count + shapes.Count > ChangedStaticsKept)

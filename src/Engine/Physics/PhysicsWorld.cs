@@ -122,6 +122,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
     public void Step(float fixedDeltaTime)
     {
         if (disposed || !(fixedDeltaTime > 0)) return;
+        TakeLayerRayChanges();
         SyncStaticColliders();
         SyncBodies(fixedDeltaTime);
         SyncJoints();
@@ -358,6 +359,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         disposed = true;
         simulation.Dispose();
         owners.Clear();
+        ForgetLayerRays();
         staticColliders.Clear();
         ForgetStalePoses();
         bodies.Clear();
