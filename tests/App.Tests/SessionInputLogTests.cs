@@ -103,7 +103,7 @@ public sealed class SessionInputLogTests : IDisposable
             var kept = new StringBuilder();
             Assert.True(log.AppendTo(kept, out string? problem), problem);
             written = kept.ToString();
-            Assert.Equal(world.Time.FrameCount, (SteadyAllocation.Windows + 1) * 2500);
+            Assert.Equal((SteadyAllocation.Windows + 1) * 2500, world.Time.FrameCount);
         }
         log.Dispose();
         record.Dispose();

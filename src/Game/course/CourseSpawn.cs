@@ -7,8 +7,8 @@ namespace Ramplight.Game;
 /// <summary>How course pieces make short-lived copies and delayed calls: through the hub's pool and timer, or plainly when a world runs without the hub.</summary>
 internal static class CourseSpawn
 {
-    /// <summary>A copy of <paramref name="template"/> at a world point with identity rotation and no parent, from the pool when there is one.</summary>
-    public static GameObject Copy(World world, GameObject template, Vector3 position)
+    /// <summary>A copy of <paramref name="template"/> at a world point with identity rotation and no parent, from the pool when there is one; null (the pool logs why) for a template already destroyed.</summary>
+    public static GameObject? Copy(World world, GameObject template, Vector3 position)
     {
         var pool = TavoTools.IsLiveIn(world) ? TavoTools.Instance!.poolManager : null;
         if (pool.Exists()) return pool.Instantiate(template, position, Quaternion.Identity, null);

@@ -200,6 +200,7 @@ public class Storage : TavoBehaviour
             var copy = pool != null
                 ? pool.Instantiate(storageType, position, point.Rotation)
                 : Instantiate(storageType, position, point.Rotation);
+            if (copy == null) continue;
             copy.Transform.SetParent(point, true);
             resources.AddLast(copy);
         }

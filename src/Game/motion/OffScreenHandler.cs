@@ -52,6 +52,7 @@ public class OffScreenHandler : TavoBehaviour
         {
             if (!offScreenIndicator.Exists())
                 offScreenIndicator = pool.Instantiate(offScreenUIIndicatorPrefab, Vector3.Zero, Quaternion.Identity, canvasParent);
+            if (!offScreenIndicator.Exists()) return;
             var point = Transform.TLE_OffScreenIndicatorPoint(camera);
             offScreenIndicator.Transform.Position = new Vector3(point.X, point.Y, 0);
         }

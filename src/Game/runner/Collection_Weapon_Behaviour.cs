@@ -167,6 +167,7 @@ public class Collection_Weapon_Behaviour : TavoBehaviour
         {
             if (!point.Exists()) continue;
             var projectile = pool!.Instantiate(template!, point!.Position, point.Rotation, null);
+            if (projectile == null) continue;
             var bullet = projectile.GetComponent<Bullet>();
             if (bullet.Exists()) bullet!.bulletData = bulletData;
         }

@@ -31,7 +31,7 @@ public class Demo_Collection_Weapon : TavoBehaviour
         if (currentShootingTime <= 0f)
         {
             currentShootingTime = coolDownTime;
-            if (hitSomething) hit.Collider.GetComponent<RampObject>()?.Hit_Object(BeamDamage);
+            if (hit.Collider is { } struck) struck.GetComponent<RampObject>()?.Hit_Object(BeamDamage);
         }
         if (lineRenderer != null)
         {

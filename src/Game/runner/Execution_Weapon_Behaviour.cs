@@ -249,6 +249,7 @@ public class Execution_Weapon_Behaviour : TavoBehaviour
         var pool = TavoTools?.poolManager;
         if (!incomePrefab.Exists() || !pool.Exists()) return;
         var label = pool.Instantiate(incomePrefab, incomePoint, Quaternion.Identity, canvas.Exists() ? canvas : null);
+        if (label == null) return;
         label.Transform.Position = incomePoint + LabelOffset;
         label.Transform.LocalEulerAngles = Vector3.Zero;
         var vfx = label.GetComponent<IncomeVFX>();

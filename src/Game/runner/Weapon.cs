@@ -85,6 +85,7 @@ public class Weapon : TavoBehaviour
                 if (aim.LengthSquared() > 0f) rotation = MathEx.LookRotation(aim, Vector3.UnitY);
             }
             var projectile = pool.Instantiate(template, point.Position, rotation, null);
+            if (projectile == null) continue;
             if (layer >= 0) projectile.Layer = layer;
             var bullet = projectile.GetComponent<Bullet>();
             if (bullet.Exists()) bullet.bulletData = bulletData;

@@ -169,7 +169,7 @@ public class StoneAndBoxTests
         using var game = CourseWorld.Create(seed: 9);
         var pool = game.Hub.poolManager!;
         var template = game.World.Templates.Load(CourseContent.Gem)!;
-        var gem = pool.Instantiate(template, new Vector3(0, 0, 5), Quaternion.Identity);
+        var gem = pool.Instantiate(template, new Vector3(0, 0, 5), Quaternion.Identity)!;
         Assert.True(Tweens.IsTweening(gem.Transform));
         game.Wait(2f);
         var landed = gem.Transform.Position;
@@ -178,7 +178,7 @@ public class StoneAndBoxTests
         Assert.Equal(60f, gem.Transform.GetChild(0).EulerAngles.Z, 1);
 
         pool.Hide_N_Store(gem);
-        var again = pool.Instantiate(template, new Vector3(3, 0, 5), Quaternion.Identity);
+        var again = pool.Instantiate(template, new Vector3(3, 0, 5), Quaternion.Identity)!;
         Assert.Same(gem, again);
         Assert.True(Tweens.IsTweening(again.Transform));
         game.Wait(2f);
@@ -196,7 +196,7 @@ public class StoneAndBoxTests
         bool hoppedOnEachTime = true;
         void Spill()
         {
-            var gem = pool.Instantiate(template, spot, Quaternion.Identity);
+            var gem = pool.Instantiate(template, spot, Quaternion.Identity)!;
             game.Wait(0.4f);
             var mid = gem.Transform.Position;
             game.Wait(1.6f);
@@ -220,7 +220,7 @@ public class StoneAndBoxTests
     {
         using var game = CourseWorld.Create();
         var pool = game.Hub.poolManager!;
-        var burst = pool.Instantiate(game.World.Templates.Load(CourseContent.RockBurst)!, new Vector3(0, 1, 3), Quaternion.Identity);
+        var burst = pool.Instantiate(game.World.Templates.Load(CourseContent.RockBurst)!, new Vector3(0, 1, 3), Quaternion.Identity)!;
         var particles = burst.GetComponent<ParticleSystem>()!;
         Assert.NotNull(particles.Mesh);
         game.Step(2);

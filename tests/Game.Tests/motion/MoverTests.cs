@@ -103,7 +103,7 @@ public class MoverTests
     public void A_billboard_keeps_facing_the_main_camera()
     {
         using var game = OneStepPerFrame();
-        var camera = new GameObject(game.World, "Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var camera = new GameObject(game.World, "Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>()!;
         camera.Transform.Position = new Vector3(0, 4, -10);
         var label = game.Add<LookAtCamera>("Coin label");
 
@@ -130,7 +130,7 @@ public class MoverTests
             return go;
         });
         var pool = game.Hub.poolManager!;
-        var effect = pool.Instantiate(game.World.Templates.Load("Hit Fx")!, Vector3.Zero, Quaternion.Identity);
+        var effect = pool.Instantiate(game.World.Templates.Load("Hit Fx")!, Vector3.Zero, Quaternion.Identity)!;
 
         game.Wait(0.25f);
         Assert.True(effect.ActiveSelf);

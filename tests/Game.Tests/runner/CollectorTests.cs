@@ -56,7 +56,7 @@ public class CollectorTests
     }
 
     static GameObject Gem(GameWorld game, Vector3 at) =>
-        game.Hub.poolManager!.Instantiate(game.World.Templates.Load(CourseContent.Gem)!, at, Quaternion.Identity);
+        game.Hub.poolManager!.Instantiate(game.World.Templates.Load(CourseContent.Gem)!, at, Quaternion.Identity)!;
 
     static readonly Vector3 JarAt = new(0, 0, 10);
 
