@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
         staticColliders.TrimExcess();
         scratchColliders.TrimExcess();
         nearby.TrimExcess();
+        nearbyShapes.Resize(BodiesRoomForPlay);
         records.TrimExcess();
         previousContacts.TrimExcess();
         currentContacts.TrimExcess();

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Ramplight.Engine;
@@ -7,6 +8,7 @@ namespace Ramplight.Engine;
 public sealed partial class PhysicsWorld
 {
     readonly List<IDynamicTreeProxy> nearby = new();
+    readonly NearbyShapes nearbyShapes = new(BodiesRoomForPlay);
     HashSet<ColliderPair> previousContacts = new();
     HashSet<ColliderPair> currentContacts = new();
     readonly List<TriggerRecord> records = new();
@@ -47,19 +49,18 @@ public sealed partial class PhysicsWorld
         var current = currentContacts;
         current.Clear();
         var tree = simulation.DynamicTree;
-        var sink = new ProxySink(nearby);
         for (int i = 0; i < bodies.Count; i++)
         {
             if (bodies[i].sleeping && AllSolid(bodies[i]))
             {
-                AddRestingContacts(tree, ref sink, bodies[i], current);
+                AddRestingContacts(tree, bodies[i], current);
                 continue;
             }
             var colliders = bodies[i].colliders!;
             for (int k = 0; k < colliders.Count; k++)
             {
                 var shapes = colliders[k].shapes!;
-                for (int s = 0; s < shapes.Count; s++) FindTriggerContacts(tree, ref sink, colliders[k], shapes[s], current);
+                for (int s = 0; s < shapes.Count; s++) FindTriggerContacts(tree, colliders[k], shapes[s], current);
             }
         }
 
@@ -86,57 +87,49 @@ public sealed partial class PhysicsWorld
         records.Clear();
     }
 
-    void FindTriggerContacts(DynamicTree tree, ref ProxySink sink, Collider self, RigidBodyShape shape, HashSet<ColliderPair> current)
+    void FindTriggerContacts(DynamicTree tree, Collider self, RigidBodyShape shape, HashSet<ColliderPair> current)
     {
-        QueryNearby(tree, ref sink, shape.WorldBoundingBox);
+        var sink = new ShapeSink(nearbyShapes, shape.RigidBody);
+        tree.Query(ref sink, shape.WorldBoundingBox);
         int selfLayer = self.GameObject.Layer;
-        for (int i = 0; i < nearby.Count; i++)
+        bool selfTrigger = self.IsTrigger;
+        // The tests that need no geometry come first, then the ones left are ordered (see QueryNearby) and tested.
+        int kept = 0;
+        for (int i = 0; i < nearbyShapes.Count; i++)
         {
-            if (nearby[i] is not RigidBodyShape other || other.RigidBody == shape.RigidBody) continue;
-            if (!TryGetCollider(other, out var c)) continue;
-            if (!self.IsTrigger && !c.IsTrigger) continue;
+            if (!TryGetCollider(nearbyShapes[i], out var c)) continue;
+            if (!selfTrigger && !c.IsTrigger) continue;
             if (!LayersCollide(selfLayer, c.GameObject.Layer)) continue;
+            nearbyShapes.Keep(i, kept++);
+        }
+        nearbyShapes.Truncate(kept);
+        nearbyShapes.SortById();
+        for (int i = 0; i < nearbyShapes.Count; i++)
+        {
+            var other = nearbyShapes[i];
+            TryGetCollider(other, out var c);
             var pair = new ColliderPair(self, c);
             if (current.Contains(pair)) continue;
             if (Overlaps(shape, other)) current.Add(pair);
         }
-        nearby.Clear();
+        nearbyShapes.Clear();
     }
 
     /// <summary>
-    /// Fills <see cref="nearby"/> with the shapes whose bounds meet <paramref name="box"/>, by shape number: an order that
-    /// depends on play alone. The tree hands them out in the order of its layout, and that differs between processes: the
-    /// simulation keeps its candidate pairs in a table placed by a hash seeded anew in each process, so it meets contacts,
-    /// and puts bodies to sleep, in another order, and the tree's upkeep moves other leaves. Trigger hooks run in the
-    /// order found here; in tree order, a run with the same seed and input could pick up two gems of one step either way
-    /// round and hand their pooled bodies on differently.
+    /// Trigger contacts are found in the order of shape numbers, an order that depends on play alone. The tree hands
+    /// shapes out in the order of its layout, and that differs between processes: the simulation keeps its candidate
+    /// pairs in a table placed by a hash seeded anew in each process, so it meets contacts, and puts bodies to sleep, in
+    /// another order, and the tree's upkeep moves other leaves. Trigger hooks run in the order found here; in tree order,
+    /// a run with the same seed and input could pick up two gems of one step either way round and hand their pooled
+    /// bodies on differently.
     /// </summary>
-    void QueryNearby(DynamicTree tree, ref ProxySink sink, in JBoundingBox box)
+    void QueryNearby(DynamicTree tree, RigidBody self, in JBoundingBox box)
     {
-        nearby.Clear();
+        nearbyShapes.Clear();
+        var sink = new ShapeSink(nearbyShapes, self);
         tree.Query(ref sink, box);
-        SortByShapeId(nearby);
+        nearbyShapes.SortById();
     }
-
-    // A query meets a few shapes, a few dozen at most: an insertion sort orders them without making anything.
-    static void SortByShapeId(List<IDynamicTreeProxy> proxies)
-    {
-        for (int i = 1; i < proxies.Count; i++)
-        {
-            var p = proxies[i];
-            ulong id = ShapeIdOf(p);
-            int j = i - 1;
-            while (j >= 0 && ShapeIdOf(proxies[j]) > id)
-            {
-                proxies[j + 1] = proxies[j];
-                j--;
-            }
-            proxies[j + 1] = p;
-        }
-    }
-
-    // The simulation numbers shapes in the order they are made; anything else in the tree goes last.
-    static ulong ShapeIdOf(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape ? shape.ShapeId : ulong.MaxValue;
 
     /// <summary>
     /// The collider a shape in the simulation was made for. The pair filter and the trigger report ask this for every
@@ -235,7 +228,7 @@ public sealed partial class PhysicsWorld
     /// turns trigger, or the body is moved. So the static triggers it overlaps are found once and then only filtered
     /// each step, by trigger flag and layer as they stand: a pile of resting gems costs no tree queries.
     /// </summary>
-    void AddRestingContacts(DynamicTree tree, ref ProxySink sink, Rigidbody rb, HashSet<ColliderPair> current)
+    void AddRestingContacts(DynamicTree tree, Rigidbody rb, HashSet<ColliderPair> current)
     {
         if (!rb.restingOverlapsKnown || NearChangedStatic(rb))
         {
@@ -244,7 +237,7 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < colliders.Count; k++)
             {
                 var shapes = colliders[k].shapes!;
-                for (int s = 0; s < shapes.Count; s++) FindStaticTriggers(tree, ref sink, rb, colliders[k], shapes[s]);
+                for (int s = 0; s < shapes.Count; s++) FindStaticTriggers(tree, rb, colliders[k], shapes[s]);
             }
             rb.restingOverlapsKnown = true;
         }
@@ -281,17 +274,17 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    void FindStaticTriggers(DynamicTree tree, ref ProxySink sink, Rigidbody rb, Collider self, RigidBodyShape shape)
+    void FindStaticTriggers(DynamicTree tree, Rigidbody rb, Collider self, RigidBodyShape shape)
     {
-        QueryNearby(tree, ref sink, shape.WorldBoundingBox);
-        for (int i = 0; i < nearby.Count; i++)
+        QueryNearby(tree, shape.RigidBody, shape.WorldBoundingBox);
+        for (int i = 0; i < nearbyShapes.Count; i++)
         {
-            if (nearby[i] is not RigidBodyShape other || other.RigidBody == shape.RigidBody) continue;
+            var other = nearbyShapes[i];
             if (!TryGetCollider(other, out var c)) continue;
             if (c.attachedTo != null || !c.IsTrigger) continue;
             var overlaps = rb.restingOverlaps ??= restingOverlapLists.Count > 0 ? restingOverlapLists.Pop() : new List<(Collider Self, Collider Static)>();
             if (!overlaps.Contains((self, c)) && Overlaps(shape, other)) overlaps.Add((self, c));
         }
-        nearby.Clear();
+        nearbyShapes.Clear();
     }
 }
