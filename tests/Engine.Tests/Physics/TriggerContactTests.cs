@@ -221,6 +221,38 @@ public class TriggerContactTests
         Assert.Equal(new[] { "1 Picker: Enter T0", "1 Picker: Enter T1", "1 Picker: Enter T2", "1 Picker: Enter T3", "1 Picker: Enter T4" }, lines);
     }
 
+    // Made in the order A..F; each entry is its place along x (in steps of 1.5), whether it is a trigger, and whether it
+    // is on the layer the picker ignores.
+    static readonly (string Name, float Place, bool Trigger, bool Ignored)[] MixedRow =
+        [("A", 3, false, false), ("B", 0, true, true), ("C", 5, true, false), ("D", 1, false, false), ("E", 2, true, false), ("F", 4, false, true)];
+
+    // Solid neighbours and ignored layers stand among the triggers: leaving them out must not change the order of the rest.
+    [Theory]
+    [InlineData(true, false, "A C D E")]
+    [InlineData(false, false, "C E")]
+    [InlineData(true, true, "A C D E")]
+    [InlineData(false, true, "C E")]
+    public void Contacts_among_solid_and_ignored_neighbours_come_in_the_order_they_were_made(bool pickerIsTrigger, bool resting, string expected)
+    {
+        using var scene = new PhysicsScene();
+        scene.Physics.IgnoreLayerCollision(0, 5);
+        foreach (var (name, place, trigger, ignored) in MixedRow)
+            scene.Box(name, new Vector3(place * 1.5f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), trigger, ignored ? 5 : 0);
+        var picker = scene.Box("Picker", new Vector3(3.75f, 5, 0), new Vector3(9.5f, 1, 1), trigger: pickerIsTrigger);
+        var rb = picker.GameObject.AddComponent<Rigidbody>();
+        rb.IsKinematic = !resting;
+        rb.UseGravity = false;
+        var log = picker.GameObject.AddComponent<TriggerLog>();
+        scene.Steps(2);
+        if (resting) rb.Sleep();
+        picker.Transform.Position = new Vector3(3.75f, 0, 0);
+
+        var lines = TriggerLog.Record(scene, 1, log);
+
+        Assert.Equal(resting, rb.IsSleeping);
+        Assert.Equal(expected.Split(' ').Select(n => "1 Picker: Enter " + n), lines);
+    }
+
     [Fact]
     public void Physics_steps_with_moving_trigger_contacts_allocate_nothing_once_warm()
     {
