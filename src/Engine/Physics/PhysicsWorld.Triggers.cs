@@ -116,12 +116,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Trigger contacts are found in the order of shape numbers, an order that depends on play alone. The tree hands
-    /// shapes out in the order of its layout, and that differs between processes: the simulation keeps its candidate
-    /// pairs in a table placed by a hash seeded anew in each process, so it meets contacts, and puts bodies to sleep, in
-    /// another order, and the tree's upkeep moves other leaves. Trigger hooks run in the order found here; in tree order,
-    /// a run with the same seed and input could pick up two gems of one step either way round and hand their pooled
-    /// bodies on differently.
+    /// Fills <see cref="nearbyShapes"/> with the shapes of other bodies whose bounds meet <paramref name="box"/>, by shape
+    /// number: an order that depends on play alone. The tree hands them out in the order of its layout, and that differs
+    /// between processes: the simulation keeps its candidate pairs in a table placed by a hash seeded anew in each
+    /// process, so it meets contacts, and puts bodies to sleep, in another order, and the tree's upkeep moves other
+    /// leaves. Trigger hooks run in the order found here; in tree order, a run with the same seed and input could pick up
+    /// two gems of one step either way round and hand their pooled bodies on differently.
     /// </summary>
     void QueryNearby(DynamicTree tree, RigidBody self, in JBoundingBox box)
     {
