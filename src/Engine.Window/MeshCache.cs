@@ -11,6 +11,9 @@ internal sealed unsafe class MeshCache : IDisposable
 {
     public const int ReleaseAfterFrames = 600;
 
+    /// <summary>How long a copy made ahead is kept while it waits for its first draw (five minutes at 60 frames a second).</summary>
+    public const int PreparedHoldFrames = 18000;
+
     sealed class Entry
     {
         public Raylib_cs.Mesh Gpu;
@@ -22,13 +25,32 @@ internal sealed unsafe class MeshCache : IDisposable
     // Sized ahead, with released entries kept for the next mesh: a mesh first drawn in play takes its upload, not new lists.
     const int StartEntries = 256;
 
+    // Entries made with the cache, so a mesh first drawn in play takes one of them instead of a new one.
+    const int SpareEntries = 64;
+
     readonly Dictionary<Mesh, Entry> entries = new(StartEntries, ReferenceEqualityComparer.Instance);
     readonly Stack<Entry> spare = new(StartEntries);
     readonly List<Mesh> stale = new(StartEntries);
     Vector3[] flatNormals = new Vector3[1024];
     long frame;
 
+    public MeshCache()
+    {
+        for (int i = 0; i < SpareEntries; i++) spare.Push(new Entry());
+    }
+
     public int Count => entries.Count;
+
+    /// <summary>
+    /// Makes the GPU copy of <paramref name="mesh"/> now, ahead of its first draw, and keeps it for
+    /// <see cref="PreparedHoldFrames"/> frames even if it is not drawn before then.
+    /// </summary>
+    public void Prepare(Mesh mesh)
+    {
+        TryGet(mesh, out _);
+        var entry = entries[mesh];
+        entry.LastUsed = Math.Max(entry.LastUsed, frame + PreparedHoldFrames);
+    }
 
     /// <summary>The GPU mesh for <paramref name="mesh"/>; false when it has nothing to draw.</summary>
     public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu)
@@ -39,7 +61,7 @@ internal sealed unsafe class MeshCache : IDisposable
             entry.Version = int.MinValue;
             entries[mesh] = entry;
         }
-        entry.LastUsed = frame;
+        if (entry.LastUsed < frame) entry.LastUsed = frame;
         if (entry.Version != mesh.Version)
         {
             Release(entry);

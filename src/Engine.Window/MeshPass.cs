@@ -249,6 +249,27 @@ internal sealed unsafe class MeshPass
         stats.CountDrawCall();
     }
 
+    /// <summary>
+    /// Makes what a first draw with <paramref name="material"/> would make: its shader's programs, their uniform locations for
+    /// its properties, and the GPU copies of its textures.
+    /// </summary>
+    public void Prepare(Material material)
+    {
+        PrepareProgram(shaders.Get(material.Shader, true, false), material);
+        PrepareProgram(shaders.Get(material.Shader, true, true), material);
+        TextureHandle(material.MainTexture);
+        var properties = material.Properties;
+        for (int i = 0; i < properties.Length; i++)
+            if (properties[i].Kind == MaterialPropertyKind.Texture) TextureHandle(properties[i].Texture);
+    }
+
+    static void PrepareProgram(GpuProgram? program, Material material)
+    {
+        if (program == null) return;
+        var properties = material.Properties;
+        for (int i = 0; i < properties.Length; i++) program.Location(properties[i].Name);
+    }
+
     /// <summary>A world matrix in raylib's layout (the transpose of System.Numerics'), its unused bottom row holding a colour.</summary>
     public static Matrix4x4 ToInstance(in Matrix4x4 localToWorld, Color tint)
     {

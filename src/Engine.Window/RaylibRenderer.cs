@@ -21,6 +21,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly RenderTargets targets = new();
     readonly TextureCache textures;
     readonly MeshCache meshes = new();
+    readonly List<Mesh> meshesToPrepare = new();
+    readonly List<Material> materialsToPrepare = new();
     readonly ShaderLibrary shaders;
     readonly MeshPass meshPass;
     readonly EffectsPainter effects;
@@ -81,6 +83,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var uiSystem = world.GetSystem<UISystem>();
         uiSystem?.Refresh();
         var registry = world.GetSystem<RenderRegistry>();
+        if (registry != null) Prepare(registry);
         // Cameras that draw into render textures go first: leaving a framebuffer resets raylib's viewport.
         if (registry != null) DrawTargets(world, registry, uiSystem);
 
@@ -122,6 +125,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             pendingScreenshot = null;
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Uploads the meshes and materials the world asked to have ready, before anything of this frame is drawn.</summary>
+    void Prepare(RenderRegistry registry)
+    {
+        registry.PreparesForDrawing = true;
+        if (!registry.TakeToPrepare(meshesToPrepare, materialsToPrepare)) return;
+        foreach (var mesh in meshesToPrepare) meshes.Prepare(mesh);
+        foreach (var material in materialsToPrepare) meshPass.Prepare(material);
+        meshesToPrepare.Clear();
+        materialsToPrepare.Clear();
     }
 
     /// <summary>The camera that draws the window: the main camera unless it draws into a texture, else the first that draws to the screen.</summary>

@@ -32,7 +32,8 @@ public class Collectible_Gem : TavoBehaviour
 
     /// <summary>
     /// Its hop is made with it; and a gem that reaches the jar takes on a collider of its mesh and a body there, for which
-    /// it has room and whose hull is made now.
+    /// it has room and whose hull is made now. Its shapes are uploaded for drawing now too, as the one it shows first may be
+    /// any of them and its first spill comes deep in play.
     /// </summary>
     public override void OnMadeAhead()
     {
@@ -40,7 +41,12 @@ public class Collectible_Gem : TavoBehaviour
         idleHops ??= new Stack<SecondHop>(1);
         if (idleHops.Count == 0) idleHops.Push(new SecondHop(idleHops));
         GameObject.ReserveComponents(GameObject.ComponentCount + 2);
-        foreach (var mesh in meshes) MeshHulls.Prepare(mesh, Transform.LossyScale);
+        var registry = RenderRegistry.Of(World);
+        foreach (var mesh in meshes)
+        {
+            MeshHulls.Prepare(mesh, Transform.LossyScale);
+            registry.PrepareMesh(mesh);
+        }
     }
 
     /// <summary>

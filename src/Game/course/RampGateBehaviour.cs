@@ -25,6 +25,9 @@ public abstract class RampGateBehaviour : RampObjectPresenter
     Transform? shieldHolder;
     int totalCount;
 
+    // A body for each block, made with the gate: a breaking shield hands them out instead of making them as it breaks.
+    [NotCopied] Stack<Rigidbody>? readyBodies;
+
     protected override string Kind => "Gate";
 
     /// <summary>The label's format before the first hit.</summary>
@@ -54,6 +57,12 @@ public abstract class RampGateBehaviour : RampObjectPresenter
         if (shieldHolder == null) return;
         totalCount = shieldHolder.ChildCount;
         for (int i = shieldHolder.ChildCount - 1; i >= 0; i--) remainingBlocks.Add(shieldHolder.GetChild(i));
+        readyBodies = new Stack<Rigidbody>(remainingBlocks.Count);
+        foreach (var block in remainingBlocks)
+        {
+            readyBodies.Push(new Rigidbody().WithColliderRoom(0));
+            block.GameObject.ReserveComponents(block.GameObject.ComponentCount + 1);
+        }
         shieldHolder.GameObject.SetActive(rampObject.Exists() && rampObject.hasShield);
     }
 
@@ -105,7 +114,7 @@ public abstract class RampGateBehaviour : RampObjectPresenter
         {
             var block = remainingBlocks[i];
             if (!block.Exists() || block.GameObject.GetComponent<Rigidbody>() != null) continue;
-            var body = block.GameObject.AddComponent<Rigidbody>();
+            var body = (Rigidbody)block.GameObject.AddComponent(readyBodies is { Count: > 0 } ? readyBodies.Pop() : new Rigidbody());
             block.SetParent(null, true);
             var d = TavoExtensions.TLE_GetRandomDirection3D(random);
             float up = MathF.Abs(d.Y) * random.Range(5, 10);

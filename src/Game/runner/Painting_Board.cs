@@ -47,6 +47,8 @@ public class Painting_Board : TavoBehaviour
         SetUpProgressBar();
         Transform.LocalPosition = new Vector3(-gridSize * 0.5f + prefabSize * 0.5f, 0f, ParkedZ);
         paintableCellsStatus = new Dictionary<Transform, bool>();
+        // Cells first show deep in the level, drawn together with a program of their own: it is made now instead.
+        RenderRegistry.Of(World).PrepareMaterial(matStencil);
         if (!paintablesHolder.Exists()) return;
         for (int i = 0; i < paintablesHolder.ChildCount; i++)
         {

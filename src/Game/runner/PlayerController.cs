@@ -187,16 +187,21 @@ public class PlayerController : RunnerDriver
             (gameManager as GameManager)?.Income(at, CoinValue);
             return;
         }
-        if (go.CompareTag(SpringTag))
-        {
-            other.Enabled = false;
-            var spring = go.GetComponent<Spring>();
-            float force = spring != null ? spring.Get_Backward_Force() : 0f;
-            if (rig.Exists()) rig.AddForce(force * new Vector3(0f, 0f, -1f));
-            var functions = TavoTools.Exists() ? TavoTools.functionManager : null;
-            if (functions != null) functions.ExecuteAfterSecond(SpringRearmDelay, () => { if (other.Exists()) other.Enabled = true; });
-            else World.Log.Warning($"{Name}: no function manager to re-arm the spring '{go.Name}'.");
-        }
+        if (go.CompareTag(SpringTag)) TouchSpring(other);
+    }
+
+    // Its own method: the re-arming callback captures the collider, and a capture in the method above would be made on
+    // every touch of a coin or gem, not only a spring's.
+    void TouchSpring(Collider other)
+    {
+        var go = other.GameObject;
+        other.Enabled = false;
+        var spring = go.GetComponent<Spring>();
+        float force = spring != null ? spring.Get_Backward_Force() : 0f;
+        if (rig.Exists()) rig.AddForce(force * new Vector3(0f, 0f, -1f));
+        var functions = TavoTools.Exists() ? TavoTools.functionManager : null;
+        if (functions != null) functions.ExecuteAfterSecond(SpringRearmDelay, () => { if (other.Exists()) other.Enabled = true; });
+        else World.Log.Warning($"{Name}: no function manager to re-arm the spring '{go.Name}'.");
     }
 
     /// <summary>Rebuilds the figures and weapons for <paramref name="ramp"/>: one figure and throwing weapon per axe on the board, or the execution weapon.</summary>

@@ -221,6 +221,22 @@ public class PlayerControllerTests
         Assert.Equal(10f, rig.Manager.oneRunIncome);
     }
 
+    [Theory]
+    [InlineData("Coin")]
+    [InlineData("Gem")]
+    [InlineData("Untagged")]
+    public void Touching_pickups_one_after_another_allocates_nothing(string tag)
+    {
+        using var rig = RunnerRig.Build(OneTreasureRamp, length: 400f, board: "").Launch();
+        // Every half unit a pickup: a window of 30 frames (over a unit at this speed) always touches two or more.
+        var pickups = new List<GameObject>();
+        for (float z = 0.5f; z <= 9f; z += 0.5f) pickups.Add(rig.Obstacle(tag, z, withRampObject: false));
+        rig.Game.Step(60);
+        SteadyAllocation.AssertNone(() => rig.Game.Step(30));
+        Assert.True(rig.Controller.Transform.Position.Z > 5f);
+        if (tag != "Untagged") Assert.All(pickups.Take(10), p => Assert.False(p.GetComponent<Collider>()!.Enabled));
+    }
+
     [Fact]
     public void A_spring_pushes_the_runner_back_and_its_collider_comes_back_a_quarter_second_later_while_the_spring_lasts()
     {
