@@ -206,14 +206,7 @@ public class TriggerContactTests
         using var scene = new PhysicsScene();
         for (int i = 0; i < places.Length; i++) scene.Box("T" + i, new Vector3(places[i] * 1.5f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
         // A wide box clear of them all, laid over all of them at once.
-        var picker = scene.Box("Picker", new Vector3(3, 5, 0), new Vector3(8, 1, 1));
-        var rb = picker.GameObject.AddComponent<Rigidbody>();
-        rb.IsKinematic = !resting;
-        rb.UseGravity = false;
-        var log = picker.GameObject.AddComponent<TriggerLog>();
-        scene.Steps(2);
-        if (resting) rb.Sleep();
-        picker.Transform.Position = new Vector3(3, 0, 0);
+        var (rb, log) = PickerLaidOver(scene, 3, 8, trigger: false, resting);
 
         var lines = TriggerLog.Record(scene, 1, log);
 
@@ -238,19 +231,29 @@ public class TriggerContactTests
         scene.Physics.IgnoreLayerCollision(0, 5);
         foreach (var (name, place, trigger, ignored) in MixedRow)
             scene.Box(name, new Vector3(place * 1.5f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), trigger, ignored ? 5 : 0);
-        var picker = scene.Box("Picker", new Vector3(3.75f, 5, 0), new Vector3(9.5f, 1, 1), trigger: pickerIsTrigger);
+        var (rb, log) = PickerLaidOver(scene, 3.75f, 9.5f, pickerIsTrigger, resting);
+
+        var lines = TriggerLog.Record(scene, 1, log);
+
+        Assert.Equal(resting, rb.IsSleeping);
+        Assert.Equal(expected.Split(' ').Select(n => "1 Picker: Enter " + n), lines);
+    }
+
+    /// <summary>
+    /// A box <paramref name="width"/> wide, made 5 above the row centred at <paramref name="x"/>, left two steps (and put to
+    /// rest when <paramref name="resting"/>, kinematic otherwise), then laid over the row in one move.
+    /// </summary>
+    static (Rigidbody Body, TriggerLog Log) PickerLaidOver(PhysicsScene scene, float x, float width, bool trigger, bool resting)
+    {
+        var picker = scene.Box("Picker", new Vector3(x, 5, 0), new Vector3(width, 1, 1), trigger: trigger);
         var rb = picker.GameObject.AddComponent<Rigidbody>();
         rb.IsKinematic = !resting;
         rb.UseGravity = false;
         var log = picker.GameObject.AddComponent<TriggerLog>();
         scene.Steps(2);
         if (resting) rb.Sleep();
-        picker.Transform.Position = new Vector3(3.75f, 0, 0);
-
-        var lines = TriggerLog.Record(scene, 1, log);
-
-        Assert.Equal(resting, rb.IsSleeping);
-        Assert.Equal(expected.Split(' ').Select(n => "1 Picker: Enter " + n), lines);
+        picker.Transform.Position = new Vector3(x, 0, 0);
+        return (rb, log);
     }
 
     [Fact]
