@@ -55,6 +55,20 @@ public class CollectorTests
         Assert.Equal(1, collector.Get_Collection_For_Next_Weapon());
     }
 
+    /// <summary>
+    /// The course's collector, started, with thresholds no test reaches and no jar: the jar adds its own parts to each new gem,
+    /// so without it the rides themselves are what is measured.
+    /// </summary>
+    static (Collector Collector, Ramp Execution) StartedWithoutJar(GameWorld game)
+    {
+        var (collection, execution) = Course(game);
+        var collector = collection.rampCollector!;
+        Thresholds(collector, 1000);
+        game.Step();
+        collector.destination_Jar = null;
+        return (collector, execution);
+    }
+
     static GameObject Gem(GameWorld game, Vector3 at) =>
         game.Hub.poolManager!.Instantiate(game.World.Templates.Load(CourseContent.Gem)!, at, Quaternion.Identity)!;
 
@@ -85,12 +99,7 @@ public class CollectorTests
     public void Gems_riding_the_belt_one_after_another_allocate_nothing_once_warm()
     {
         using var game = CourseWorld.Create();
-        var (collection, execution) = Course(game);
-        var collector = collection.rampCollector!;
-        Thresholds(collector, 1000);
-        game.Step();
-        // The jar adds its own parts to each new gem; without it the rides themselves are what is measured.
-        collector.destination_Jar = null;
+        var (collector, execution) = StartedWithoutJar(game);
         var gems = new Transform[6];
         for (int i = 0; i < gems.Length; i++) gems[i] = Gem(game, new Vector3(0, 0, 2 + i)).Transform;
         int next = 0, collected = 0;
@@ -177,11 +186,7 @@ public class CollectorTests
     public void Gems_touched_in_ever_bigger_sweeps_allocate_nothing_when_their_rides_were_made_ready()
     {
         using var game = CourseWorld.Create();
-        var (collection, execution) = Course(game);
-        var collector = collection.rampCollector!;
-        Thresholds(collector, 1000);
-        game.Step();
-        collector.destination_Jar = null;
+        var (collector, execution) = StartedWithoutJar(game);
         int windows = SteadyAllocation.Windows;
         var gems = new Transform[2 * windows];
         for (int i = 0; i < gems.Length; i++) gems[i] = Gem(game, new Vector3(0, 0, 2 + i)).Transform;
