@@ -33,11 +33,22 @@ internal static class SimulationStorage
     /// <summary>Fresh contact records and islands kept in the simulation's pools, and the room in each shard of its contact map.</summary>
     public const int PooledArbiters = 64, PooledIslands = 32, ShardRoom = 16;
 
+    /// <summary>
+    /// Slots of the broad phase's table of candidate pairs. The simulation starts it at 16384 slots and reads every slot
+    /// in each step it takes, whatever the pairs, which was a third of a step under the jar's pile; a level of ours has at
+    /// most about a thousand pairs at once. A table half full grows by itself to the simulation's own size, and is given
+    /// this size back at the next trim. Which slot a pair sits in does not change the play: contacts are solved in the
+    /// order they were made.
+    /// </summary>
+    public const int PairSlots = 4096;
+
     const BindingFlags Own = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
     static readonly FieldInfo? arbiterPool = typeof(JWorld).GetField("arbiterPool", Own);
     static readonly FieldInfo? islandPool = typeof(JWorld).GetField("islandPool", Own);
     static readonly FieldInfo? arbiterMap = typeof(JWorld).GetField("arbiters", Own);
     static readonly FieldInfo? arbiterShards = arbiterMap?.FieldType.GetField("dictionaries", Own);
+    static readonly FieldInfo? potentialPairs = typeof(DynamicTree).GetField("potentialPairs", Own);
+    static readonly MethodInfo? resizePairs = potentialPairs?.FieldType.GetMethod("Resize", Own, [typeof(int)]);
 
     static int reported;
 
@@ -47,7 +58,8 @@ internal static class SimulationStorage
     /// </summary>
     public static int Presize(JWorld simulation, Log log)
     {
-        int missing = Presize(simulation, worldTables) + Presize(simulation.DynamicTree, treeTables) + Pools(simulation, true);
+        int missing = Presize(simulation, worldTables) + Presize(simulation.DynamicTree, treeTables) + Pools(simulation, true)
+            + FitPairTable(simulation, true);
         if (missing > 0 && Interlocked.Exchange(ref reported, 1) == 0)
             log.Info($"The simulation lacks {missing} of the working tables sized up front; those grow in play.");
         return missing;
@@ -55,7 +67,21 @@ internal static class SimulationStorage
 
     /// <summary>How many of the tables of <paramref name="simulation"/> are missing or have less than their room now.</summary>
     public static int ShortOfRoom(JWorld simulation) =>
-        Sized(simulation, worldTables, false) + Sized(simulation.DynamicTree, treeTables, false) + Pools(simulation, false);
+        Sized(simulation, worldTables, false) + Sized(simulation.DynamicTree, treeTables, false) + Pools(simulation, false)
+        + FitPairTable(simulation, false);
+
+    // Gives the pair table its size, or counts it as lacking it. A table holding more than a quarter of that many pairs
+    // keeps the size it has, so that the change never fills it past half.
+    static int FitPairTable(JWorld simulation, bool give)
+    {
+        var (slots, pairs) = simulation.DynamicTree.HashSetInfo;
+        if (slots == PairSlots) return 0;
+        if (!give) return 1;
+        if (pairs > PairSlots / 4) return 0;
+        if (resizePairs == null || potentialPairs?.GetValue(simulation.DynamicTree) is not { } table) return 1;
+        resizePairs.Invoke(table, [PairSlots]);
+        return simulation.DynamicTree.HashSetInfo.TotalSize == PairSlots ? 0 : 1;
+    }
 
     // Fills the pools and sizes the contact map's shards, or counts those short of it.
     static int Pools(JWorld simulation, bool give)

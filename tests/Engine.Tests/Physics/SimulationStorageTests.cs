@@ -27,6 +27,28 @@ public class SimulationStorageTests
     }
 
     [Fact]
+    public void A_pair_table_grown_by_a_crowd_gets_its_size_back_at_the_next_trim()
+    {
+        using var scene = new PhysicsScene();
+        var crowd = new List<BoxCollider>();
+        for (int i = 0; i < 80; i++)
+        {
+            var box = scene.Box("Box" + i, new Vector3(0.01f * i, 0, 0));
+            box.GameObject.AddComponent<Rigidbody>().UseGravity = false;
+            crowd.Add(box);
+        }
+        scene.Steps(2);
+        Assert.True(scene.Physics.PairTableSlots > SimulationStorage.PairSlots, "80 boxes in one place make over 3000 pairs.");
+
+        foreach (var box in crowd) box.GameObject.SetActive(false);
+        scene.Steps(2);
+        scene.Physics.TrimParkedBodies(0);
+
+        Assert.Equal(SimulationStorage.PairSlots, scene.Physics.PairTableSlots);
+        Assert.Equal(0, scene.Physics.TablesShortOfRoom);
+    }
+
+    [Fact]
     public void The_cells_of_a_board_laid_out_after_a_trim_leave_one_by_one_without_allocating()
     {
         using var scene = new PhysicsScene();
