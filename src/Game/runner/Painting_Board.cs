@@ -103,6 +103,8 @@ public class Painting_Board : TavoBehaviour
         bool hadRamp = currentRamp.Exists();
         currentRamp = ramp;
         if (progressBar.Exists()) progressBar.SetActive(ramp.rampType == RampType.EXECUTION);
+        // Shooting begins: whatever became of the pop, the cells take hits from here.
+        if (ramp.rampType == RampType.EXECUTION) SetCellColliders(true);
         if (ramp.rampType != RampType.COLLECTION) return;
         var execution = NextExecutionRamp(ramp);
         if (execution == null) return;
@@ -126,7 +128,20 @@ public class Painting_Board : TavoBehaviour
         var t = Transform;
         t.LocalScale = Vector3.Zero;
         t.Position = execution.startPosition + new Vector3(-gridSize * 0.5f + prefabSize * 0.5f, 0f, prefabSize * 0.5f);
-        t.TweenScale(Vector3.One, PopUpTime);
+        // The board pops in far ahead of the squad, where nothing meets it before the execution ramp: its cells' colliders
+        // join once it has its size. Rescaled with it every step, a couple of hundred cells cost the physics as much as
+        // the rest of the collection ramp's first moments.
+        SetCellColliders(false);
+        t.TweenScale(Vector3.One, PopUpTime).OnComplete(cellsJoin ??= () => SetCellColliders(true));
+    }
+
+    [NotCopied] Action? cellsJoin;
+
+    void SetCellColliders(bool enabled)
+    {
+        if (!paintablesHolder.Exists()) return;
+        for (int i = 0; i < paintablesHolder.ChildCount; i++)
+            if (paintablesHolder.GetChild(i).GameObject.GetComponent<BoxCollider>() is { } collider) collider.Enabled = enabled;
     }
 
     public void Set_Status(Transform paintingCell, bool done, Action? action)

@@ -243,6 +243,29 @@ public class PaintingBoardTests
     }
 
     [Fact]
+    public void The_cells_take_hits_once_the_board_has_popped_in_and_from_the_execution_ramp_on_whatever_the_pop()
+    {
+        using var scene = Build(Picture(30));
+        var cells = scene.Painted();
+        bool Hittable() => cells.TrueForAll(c => c.GameObject.GetComponent<BoxCollider>()!.Enabled);
+        bool NoneHittable() => cells.TrueForAll(c => !c.GameObject.GetComponent<BoxCollider>()!.Enabled);
+
+        scene.Manager.StartRamp(scene.Collection);
+        scene.Game.Step();
+        Assert.True(NoneHittable(), "While the board pops in its cells stay out of the physics.");
+        scene.Game.Wait(Painting_Board.PopUpTime + 0.05f);
+        Assert.True(Hittable());
+        var cell = cells[0].Position;
+        Assert.True(Physics.Of(scene.World).Raycast(new Ray(cell + Vector3.UnitY, -Vector3.UnitY), out var hit, 2f));
+        Assert.Same(cells[0].GameObject, hit.Collider.GameObject);
+
+        // A pop cut short still leaves the cells hittable for the run.
+        foreach (var c in cells) c.GameObject.GetComponent<BoxCollider>()!.Enabled = false;
+        scene.Manager.StartRamp(scene.Execution);
+        Assert.True(Hittable());
+    }
+
+    [Fact]
     public void A_collection_ramp_without_a_following_execution_ramp_leaves_the_board_parked()
     {
         using var scene = Build(Picture(30));
