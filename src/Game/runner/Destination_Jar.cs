@@ -103,15 +103,21 @@ public class Destination_Jar : Behaviour
 
     void Falls(Rigidbody body) => falling.Add(new FallingGem { Body = body });
 
-    void Drop(Transform gem)
+    /// <summary>
+    /// Gives a landing gem, already on its body, the hull of its cut stone for the pile. Given at the drop, the hull stood
+    /// as a fixed obstacle in the jump's path for the gems falling below, and was made twice: once standing, once on the body.
+    /// </summary>
+    void GiveHull(Transform gem)
     {
         var shape = gem.ChildCount > 0 ? gem.GetChild(0).GameObject.GetComponent<MeshFilter>()?.SharedMesh : null;
-        if (shape != null && gem.GameObject.GetComponent<MeshCollider>() == null)
-        {
-            var collider = (MeshCollider)gem.GameObject.AddComponent(readyColliders is { Count: > 0 } ? readyColliders.Pop() : new MeshCollider());
-            collider.Convex = true;
-            collider.SharedMesh = shape;
-        }
+        if (shape == null || gem.GameObject.GetComponent<MeshCollider>() != null) return;
+        var collider = (MeshCollider)gem.GameObject.AddComponent(readyColliders is { Count: > 0 } ? readyColliders.Pop() : new MeshCollider());
+        collider.Convex = true;
+        collider.SharedMesh = shape;
+    }
+
+    void Drop(Transform gem)
+    {
         var target = gemDropPoint.Exists() ? gemDropPoint.Position : Transform.Position;
         var idle = idleLandings ??= new Stack<Landing>();
         var landing = idle.Count > 0 ? idle.Pop() : new Landing(this, idle);
@@ -169,7 +175,11 @@ public class Destination_Jar : Behaviour
             gem = null;
             idle.Push(this);
             if (g.Exists() && g!.GameObject.GetComponent<Rigidbody>() == null)
-                jar.Falls((Rigidbody)g.GameObject.AddComponent(jar.readyBodies is { Count: > 0 } ? jar.readyBodies.Pop() : new Rigidbody()));
+            {
+                var body = (Rigidbody)g.GameObject.AddComponent(jar.readyBodies is { Count: > 0 } ? jar.readyBodies.Pop() : new Rigidbody());
+                jar.GiveHull(g);
+                jar.Falls(body);
+            }
         }
     }
 }

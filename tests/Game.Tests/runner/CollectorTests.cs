@@ -231,12 +231,14 @@ public class CollectorTests
         using var game = JarCourse();
         var jar = AddJar(game);
         var gems = StoreGems(game, jar, 3, columns: 3, z: 5);
+        var stored = gems.ConvertAll(g => g.Transform.Position);
         var dropped = new List<(int Step, GameObject Gem)>();
         for (int step = 1; step <= 20; step++)
         {
             game.Step();
-            foreach (var gem in gems)
-                if (gem.GetComponent<MeshCollider>() != null && !dropped.Exists(d => d.Gem == gem)) dropped.Add((step, gem));
+            // A dropped gem sets off on its jump into the jar.
+            for (int i = 0; i < gems.Count; i++)
+                if (gems[i].Transform.Position != stored[i] && !dropped.Exists(d => d.Gem == gems[i])) dropped.Add((step, gems[i]));
         }
         Assert.Equal(gems, dropped.ConvertAll(d => d.Gem));
         Assert.InRange(dropped[1].Step - dropped[0].Step, 5, 6);
@@ -251,6 +253,23 @@ public class CollectorTests
         Assert.True(jar.anim.GetBool("Open"));
         game.Wait(0.6f);
         Assert.False(jar.anim.GetBool("Open"));
+    }
+
+    [Fact]
+    public void A_gem_jumping_into_the_jar_takes_its_hull_only_as_it_lands_with_its_body()
+    {
+        using var game = JarCourse();
+        var jar = AddJar(game);
+        var gem = StoreGems(game, jar, 1, columns: 1, z: 5)[0];
+        game.Step(2);
+
+        // On its way the gem is no obstacle to the gems already falling into the pile.
+        Assert.Null(gem.GetComponent<MeshCollider>());
+        Assert.Null(gem.GetComponent<Rigidbody>());
+        game.Wait(Destination_Jar.DropTime + 0.05f);
+        var hull = gem.GetComponent<MeshCollider>();
+        Assert.NotNull(hull);
+        Assert.Same(gem.GetComponent<Rigidbody>(), hull.AttachedRigidbody);
     }
 
     [Fact]
