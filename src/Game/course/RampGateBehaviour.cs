@@ -28,6 +28,9 @@ public abstract class RampGateBehaviour : RampObjectPresenter
     // A body for each block, made with the gate: a breaking shield hands them out instead of making them as it breaks.
     [NotCopied] Stack<Rigidbody>? readyBodies;
 
+    // Each block's hiding after its fall, made with the gate in the blocks' order: a breaking shield only starts them.
+    [NotCopied] List<BlockHide>? hides;
+
     protected override string Kind => "Gate";
 
     /// <summary>The label's format before the first hit.</summary>
@@ -58,10 +61,12 @@ public abstract class RampGateBehaviour : RampObjectPresenter
         totalCount = shieldHolder.ChildCount;
         for (int i = shieldHolder.ChildCount - 1; i >= 0; i--) remainingBlocks.Add(shieldHolder.GetChild(i));
         readyBodies = new Stack<Rigidbody>(remainingBlocks.Count);
+        hides = new List<BlockHide>(remainingBlocks.Count);
         foreach (var block in remainingBlocks)
         {
             readyBodies.Push(new Rigidbody().WithColliderRoom(0));
             block.GameObject.ReserveComponents(block.GameObject.ComponentCount + 1);
+            hides.Add(new BlockHide(this, block.GameObject));
         }
         shieldHolder.GameObject.SetActive(rampObject.Exists() && rampObject.hasShield);
     }
@@ -120,11 +125,30 @@ public abstract class RampGateBehaviour : RampObjectPresenter
             float up = MathF.Abs(d.Y) * random.Range(5, 10);
             body.Velocity = new System.Numerics.Vector3(d.X, up, d.Z);
             if (BlocksSpin) body.AddTorque(new System.Numerics.Vector3(d.X * 100f, up * 100f, d.Z * 100f));
-            var fallen = block.GameObject;
-            CourseSpawn.After(this, BlockLifetime, () =>
-            {
-                if (fallen.Exists()) fallen.SetActive(false);
-            });
+            if (hides != null && i < hides.Count && hides[i].Block == block.GameObject) hides[i].Start(BlockLifetime);
+            else new BlockHide(this, block.GameObject).Start(BlockLifetime);
+        }
+    }
+
+    /// <summary>A knocked-off block's switching off once it has fallen for a while; one delayed call, made ahead and started at the fall.</summary>
+    sealed class BlockHide
+    {
+        public readonly GameObject Block;
+        readonly DelayedCall call;
+
+        public BlockHide(RampGateBehaviour gate, GameObject block)
+        {
+            Block = block;
+            // Made waiting and called off at once, so the fall only restarts it: it then joins the scheduler as a new call would.
+            call = gate.World.Routines.After(gate, BlockLifetime, Hide);
+            call.Cancel();
+        }
+
+        public void Start(float seconds) => Block.World.Routines.Restart(call, seconds);
+
+        void Hide()
+        {
+            if (Block.Exists()) Block.SetActive(false);
         }
     }
 

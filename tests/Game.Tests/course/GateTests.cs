@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ramplight.Engine;
 using Ramplight.Game.Tests.TestSupport;
+using Ramplight.TestSupport;
 
 namespace Ramplight.Game.Tests.Course;
 
@@ -92,6 +93,43 @@ public class GateTests
         Assert.True(gate.remainingBlocks[7].GameObject.ActiveSelf);
         game.Wait(2.1f);
         foreach (var block in gate.remainingBlocks) Assert.False(block.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Knocking_off_blocks_and_hiding_them_after_their_fall_allocates_nothing(bool range)
+    {
+        using var game = CourseWorld.Create();
+        RampGateBehaviour gate = range ? Gate<Ramp_Range_Gate_Behaviour>(game, 20, true, 8) : Gate<Ramp_Speed_Gate_Behaviour>(game, 20, true, 8);
+        var ramp = gate.rampObject!;
+        // Bodies that left the simulation wait to be taken again, as those of a level's earlier pieces do in play.
+        var earlier = new List<GameObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            var piece = new GameObject(game.World, "Earlier" + i);
+            piece.AddComponent<Rigidbody>();
+            earlier.Add(piece);
+        }
+        game.Step();
+        foreach (var piece in earlier) EngineObject.Destroy(piece);
+        game.Step();
+        ramp.Hit_Object(1);
+        game.Step();
+
+        // Each window knocks one block off and waits long enough that the blocks of earlier windows are hidden in it.
+        SteadyAllocation.AssertNone(4, _ =>
+        {
+            ramp.Hit_Object(1);
+            game.Wait(0.7f);
+        });
+        Assert.Equal(5, Fallen(gate));
+        Assert.False(gate.remainingBlocks[0].GameObject.ActiveSelf);
+        Assert.False(gate.remainingBlocks[2].GameObject.ActiveSelf);
+        Assert.True(gate.remainingBlocks[4].GameObject.ActiveSelf);
+        game.Wait(2.1f);
+        for (int i = 0; i < 5; i++) Assert.False(gate.remainingBlocks[i].GameObject.ActiveSelf);
+        Assert.True(gate.remainingBlocks[5].GameObject.ActiveSelf);
     }
 
     [Fact]
