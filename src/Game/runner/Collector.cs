@@ -133,6 +133,9 @@ public partial class Collector : TavoBehaviour
         idle.EnsureCapacity(Math.Max(count, idle.Count) + ridesOut);
         while (idle.Count < count) idle.Push(new BeltRide(this, idle));
         World.Routines.KeepReady(this, count);
+        // The first gem that lands writes the level into the label's characters, and a later level swaps the gun icon.
+        levelText?.ReserveCharacters(LevelTextLength);
+        finishSwap ??= FinishSwap;
     }
 
     static readonly WaitSeconds BeltHold = new(0.1f);
@@ -234,14 +237,17 @@ public partial class Collector : TavoBehaviour
         public void Reset() => throw new NotSupportedException("Arm the ride again instead.");
     }
 
+    const string LevelPrefix = "Gun Lvl ";
+    // The prefix and the longest number an int writes.
+    const int LevelTextLength = 19;
+
     // Every gem that lands updates the label: it is written into the label's own characters, as LevelFormat reads.
     static void ShowLevel(UIText label, int level)
     {
-        const string prefix = "Gun Lvl ";
-        Span<char> text = stackalloc char[prefix.Length + 11];
-        prefix.CopyTo(text);
-        level.TryFormat(text[prefix.Length..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
-        label.SetText(text[..(prefix.Length + written)]);
+        Span<char> text = stackalloc char[LevelTextLength];
+        LevelPrefix.CopyTo(text);
+        level.TryFormat(text[LevelPrefix.Length..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        label.SetText(text[..(LevelPrefix.Length + written)]);
     }
 
     /// <summary>Slides <paramref name="gem"/> along the belt to the jar, then calls <paramref name="arrived"/>; false when the gem is gone.</summary>

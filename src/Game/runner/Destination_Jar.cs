@@ -146,6 +146,12 @@ public class Destination_Jar : Behaviour
         while (idle.Count < inFlight) idle.Push(new Landing(this, idle));
         gems.EnsureCapacity(gems.Count + count);
         falling.EnsureCapacity(count);
+        // The lid's closing, called off until the first drop restarts it.
+        if (closing == null)
+        {
+            closing = World.Routines.After(this, CloseDelay, Close_Jar);
+            closing.Cancel();
+        }
     }
 
     /// <summary>A gem's landing in the jar, where it gets its body; made once and armed again for each drop.</summary>

@@ -225,6 +225,76 @@ public class CollectorTests
         Assert.Equal(Vector3.One, collector.executionGun.Transform.LocalScale);
     }
 
+    /// <summary>Each window a fresh collector takes its first gem, writes its first level and swaps its first icon.</summary>
+    [Fact]
+    public void A_collectors_first_landing_and_icon_swap_allocate_nothing_when_its_rides_were_made_ready()
+    {
+        using var game = CourseWorld.Create();
+        int windows = SteadyAllocation.Windows;
+        var collectors = new Collector[windows];
+        var executions = new Ramp[windows];
+        var gems = new Transform[windows];
+        for (int i = 0; i < windows; i++)
+        {
+            var collection = CourseWorld.BuildRamp(game, new RampRules { rampType = RampType.COLLECTION, width = 5, lenght = 20, collectorTexture = Belt }, new Vector3(40 * i, 0, 0));
+            executions[i] = CourseWorld.BuildRamp(game, new RampRules { rampType = RampType.EXECUTION, width = 5, lenght = 10 }, collection.Get_End_Position(), collection);
+            collectors[i] = collection.rampCollector!;
+            Thresholds(collectors[i], 10, 20, 40);
+            // One gem more meets the second step, so the first landing also swaps the gun icon.
+            executions[i].ramp_Data!.collectiblesCount = 29;
+            gems[i] = Gem(game, new Vector3(40 * i, 0, 5)).Transform;
+        }
+        game.Step();
+        for (int i = 0; i < windows; i++)
+        {
+            collectors[i].destination_Jar = null;
+            collectors[i].MakeRidesReady(1);
+        }
+
+        SteadyAllocation.AssertNone(windows, w =>
+        {
+            collectors[w].OnGemCollect(gems[w]);
+            game.Wait(2f);
+        });
+        for (int i = 0; i < windows; i++)
+        {
+            Assert.Equal(30, executions[i].ramp_Data!.collectiblesCount);
+            Assert.Equal("Gun Lvl 2", collectors[i].levelText!.Text);
+            Assert.Equal(1, collectors[i].weaponIndex);
+            Assert.Contains(CourseContent.GunIcon + 2, collectors[i].executionGun!.Name);
+        }
+    }
+
+    /// <summary>Each window a fresh jar, made ready, drops its first gem and opens its lid; the landing's body is the physics' own.</summary>
+    [Fact]
+    public void A_jars_first_drop_allocates_nothing_when_it_was_made_ready()
+    {
+        using var game = JarCourse();
+        int windows = SteadyAllocation.Windows;
+        var jars = new Destination_Jar[windows];
+        var gems = new Transform[windows];
+        for (int i = 0; i < windows; i++)
+        {
+            jars[i] = EngineObject.Instantiate(game.World.Templates.Load(CourseContent.Jar)!, JarAt + new Vector3(10 * i, 0, 0), Quaternion.Identity).GetComponent<Destination_Jar>()!;
+            var gem = Gem(game, new Vector3(10 * i, 0, 5));
+            Tweens.Kill(gem.Transform);
+            gems[i] = gem.Transform;
+        }
+        game.Step();
+        foreach (var jar in jars) jar.MakeReady(1);
+        game.Step();
+
+        SteadyAllocation.AssertNone(windows, w =>
+        {
+            jars[w].StoreGems(gems[w]);
+            game.Step();
+        });
+        foreach (var jar in jars) Assert.True(jar.anim!.GetBool("Open"));
+        game.Wait(Destination_Jar.CloseDelay + 0.1f);
+        foreach (var jar in jars) Assert.False(jar.anim!.GetBool("Open"));
+        foreach (var gem in gems) Assert.NotNull(gem.GetComponent<Rigidbody>());
+    }
+
     [Fact]
     public void Gems_at_the_jar_drop_one_each_tenth_of_a_second_in_arrival_order_and_the_lid_closes_two_seconds_after_the_last()
     {
