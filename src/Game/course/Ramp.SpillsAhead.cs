@@ -65,7 +65,12 @@ public partial class Ramp
         if (IS_IT_COLLECTION_RAMP && rampCollector.Exists() && rampCollector.destination_Jar.Exists()) rampCollector.destination_Jar.MakeReady(gems);
         // Each of them rides the collector's belt to the jar; as many rides as gems are ready, for a sweep takes many at once.
         if (IS_IT_COLLECTION_RAMP && rampCollector.Exists()) rampCollector.MakeRidesReady(gems);
-        foreach (var impact in impacts) pool!.KeepReady(impact, ImpactsReady);
+        foreach (var impact in impacts)
+        {
+            pool!.KeepReady(impact, ImpactsReady);
+            // Each burst playing takes its particles' array as it plays; as many as play at once are ready with the copies.
+            impact.GetComponent<ParticleSystem>()?.ReserveArrays(ImpactsReady);
+        }
         // The spill's hops and spins and each breaking piece's shrink take tweens from the pool, which a trim emptied.
         crackers ??= new List<CrackingRampPresenter>();
         GameObject.GetComponentsInChildren(crackers, includeInactive: true);

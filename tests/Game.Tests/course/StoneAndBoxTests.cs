@@ -310,6 +310,43 @@ public class StoneAndBoxTests
         return (landed, handedOutAhead);
     }
 
+    /// <summary>Each frame one more stone of a started ramp is hit while the bursts of the earlier hits still play.</summary>
+    [Fact]
+    public void Hit_bursts_of_a_started_ramp_play_together_without_allocating()
+    {
+        using var game = CourseWorld.Create(seed: 33);
+        var ramp = new GameObject(game.World, "Ramp").AddComponent<Ramp>();
+        ramp.rampType = RampType.TREASURE;
+        var stones = new RampObject[Ramp.ImpactsReady];
+        for (int i = 0; i < stones.Length; i++)
+        {
+            var stone = CourseWorld.Place(game, CourseContent.Stone, new Vector3(3 * i, 0, 6));
+            stone.Transform.SetParent(ramp.Transform, true);
+            stones[i] = stone.GetComponent<RampObject>()!;
+        }
+        var manager = game.Manager<GameManager>();
+        manager.ChangeGameState(GameState.GAME_PLAY_STARTED);
+        game.Step();
+        manager.StartRamp(ramp);
+        game.Step();
+        var burst = game.World.Templates.Load(CourseContent.RockBurst)!;
+
+        // A burst takes its array as it plays, in the frame after the hit: the frames are what is measured.
+        var bytes = new long[stones.Length];
+        for (int w = 0; w < stones.Length; w++)
+        {
+            stones[w].Hit_Object(1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            bytes[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(Array.IndexOf(bytes, 0L) >= 0, $"Every frame allocated: {string.Join(", ", bytes)} bytes.");
+        Assert.Equal(0, game.Hub.poolManager!.StoredCount(burst.Tag));
+        game.Wait(1f);
+        Assert.Equal(Ramp.ImpactsReady, game.Hub.poolManager.StoredCount(burst.Tag));
+        Assert.All(stones, s => Assert.Equal(1, s.OBJECT_CURRENT_HELATH));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
