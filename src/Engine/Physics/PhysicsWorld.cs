@@ -155,6 +155,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             bool resized = false;
             if (scale != c.syncedScale)
             {
+                Seat(c);
                 if (!c.TryRescale(scale))
                 {
                     rebuildQueue.Add(c);
@@ -168,12 +169,16 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             var position = t.Position;
             var rotation = t.Rotation;
             NoteStaticChange(c);
-            if (resized || (Vector3)body.Position != position) body.Position = position;
-            if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
+            if (resized || !TryMoveLoose(c, body, position, rotation))
+            {
+                if (resized || (Vector3)body.Position != position) body.Position = position;
+                if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
+            }
             NoteStaticChange(c);
             c.syncedMatrix = matrix;
         }
         stale.Clear();
+        if (looseTriggers.Count > 0) SeatStillLooseTriggers();
         FlushRebuilds();
     }
 
@@ -362,6 +367,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         ForgetLayerRays();
         staticColliders.Clear();
         ForgetStalePoses();
+        ForgetLooseTriggers();
         bodies.Clear();
         previousContacts.Clear();
         currentContacts.Clear();
