@@ -15,7 +15,8 @@ public sealed partial class PhysicsWorld
     // gets the same tests it would get from the tree, and the results are ordered as before (by shape number, or by
     // distance and collider). Once it has stood still for a while, it goes back into the tree.
     const int LooseStillStepsKept = 25;
-    readonly List<Collider> looseTriggers = new();
+    // Room for a ramp's worth of moving pickups and obstacles at once, so the first ones in play grow nothing.
+    readonly List<Collider> looseTriggers = new(256);
 
     /// <summary>Static triggers kept out of the tree while they move (diagnostics and tests).</summary>
     internal int LooseTriggerCount => looseTriggers.Count;
