@@ -10,9 +10,10 @@ namespace Ramplight.Engine;
 /// <remarks>
 /// It runs over the Jitter2 simulation, single-threaded so that runs repeat exactly. Each physics step: transforms
 /// the game moved are pushed into the simulation (static colliders follow their transforms, a moving static trigger
-/// outside the tree: see PhysicsWorld.LooseTriggers; kinematic moves become velocities), the simulation steps (or, when no contact can arise, the bodies glide by themselves: see
-/// GlideWithoutContacts), dynamic and moved kinematic bodies write their pose back, then trigger contacts
-/// are found at the new poses and enter/stay/exit hooks run on both objects of each pair.
+/// outside the tree: see PhysicsWorld.LooseTriggers; kinematic moves become velocities), the simulation steps (or,
+/// when no contact can arise, the bodies glide by themselves: see GlideWithoutContacts), dynamic and moved kinematic
+/// bodies write their pose back, then trigger contacts are found at the new poses and enter/stay/exit hooks run on
+/// both objects of each pair.
 /// </remarks>
 public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDisposable
 {
