@@ -28,6 +28,9 @@ public abstract class Collider : Behaviour
     [NotCopied] internal Collider? nextOnStaticTransform;
     [NotCopied] internal bool stalePoseQueued;
     [NotCopied] internal Vector3 syncedScale;
+    // Whether this static trigger is moving and kept out of the tree (see PhysicsWorld.LooseTriggers), and for how many steps it has stood still there.
+    [NotCopied] internal bool loose;
+    [NotCopied] internal int looseStillSteps;
     [NotCopied] internal List<int>? shapeSources;
     // The shapes made for the collider standing alone and for it riding on a body, kept while it is out of the simulation
     // so that a pooled object joining again makes none (its collider often joins alone first, then moves onto its body).

@@ -252,6 +252,7 @@ public sealed partial class PhysicsWorld
         }
         else if (c.staticBody != null)
         {
+            Seat(c);
             NoteStaticChange(c);
             if (shapes != null)
                 for (int i = 0; i < shapes.Count; i++) owners.Remove(shapes[i].ShapeId);

@@ -37,6 +37,24 @@ public sealed partial class PhysicsWorld
         bool found = float.IsPositiveInfinity(maxDistance)
             ? simulation.DynamicTree.RayCast(ray.Origin, ray.Direction, rayPre, rayPost, out var proxy, out var normal, out float lambda)
             : simulation.DynamicTree.RayCast(ray.Origin, ray.Direction, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        if (looseTriggers.Count > 0 && hitTriggers)
+        {
+            var best = new LayerRayBest(float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance);
+            if (found && proxy is RigidBodyShape treeShape && TryGetCollider(treeShape, out var treeCollider))
+            {
+                best.Lambda = lambda;
+                best.Normal = normal;
+                best.Shape = treeShape;
+                best.Collider = treeCollider;
+                best.ShapeIndex = treeCollider.shapes!.IndexOf(treeShape);
+            }
+            CastLoose(ray, ref best);
+            if (best.Shape == null) return false;
+            proxy = best.Shape;
+            normal = best.Normal;
+            lambda = best.Lambda;
+            found = true;
+        }
         if (!found || proxy is not RigidBodyShape shape || !owners.TryGetValue(shape.ShapeId, out var owner)) return false;
         hit = MakeHit(ray, shape, owner, normal, lambda);
         return true;
@@ -52,6 +70,7 @@ public sealed partial class PhysicsWorld
         // The post filter gathers each hit and refuses it, so the tree walk goes on past it.
         if (float.IsPositiveInfinity(maxDistance)) simulation.DynamicTree.RayCast(ray.Origin, ray.Direction, rayPre, rayPost, out _, out _, out _);
         else simulation.DynamicTree.RayCast(ray.Origin, ray.Direction, maxDistance, rayPre, rayPost, out _, out _, out _);
+        if (looseTriggers.Count > 0) CollectLooseHits();
         collectAll = false;
         // Hits at one distance (a ray along the seam of two cells) come in the tree's order, which differs between
         // processes (see QueryNearby): the collider made first, then the lower triangle, goes first.

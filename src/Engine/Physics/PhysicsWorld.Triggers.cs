@@ -91,6 +91,7 @@ public sealed partial class PhysicsWorld
     {
         var sink = new ShapeSink(nearbyShapes, shape.RigidBody);
         tree.Query(ref sink, shape.WorldBoundingBox);
+        if (looseTriggers.Count > 0) AddLooseNearby(shape.WorldBoundingBox);
         int selfLayer = self.GameObject.Layer;
         bool selfTrigger = self.IsTrigger;
         // The tests that need no geometry come first, then the ones left are ordered (see QueryNearby) and tested.
@@ -128,6 +129,7 @@ public sealed partial class PhysicsWorld
         nearbyShapes.Clear();
         var sink = new ShapeSink(nearbyShapes, self);
         tree.Query(ref sink, box);
+        if (looseTriggers.Count > 0) AddLooseNearby(box);
         nearbyShapes.SortById();
     }
 
@@ -179,7 +181,12 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider became a trigger or stopped being one: resting bodies near it look again.</summary>
     internal void TriggerFlagChanged(Collider c)
     {
-        if (c.staticBody != null) NoteStaticChange(c);
+        if (c.staticBody != null)
+        {
+            // Only a trigger stays out of the tree: a solid collider's pairs are the simulation's.
+            if (!c.IsTrigger) Seat(c);
+            NoteStaticChange(c);
+        }
         else if (c.attachedTo != null) c.attachedTo.restingOverlapsKnown = false;
     }
 

@@ -9,10 +9,11 @@ namespace Ramplight.Engine;
 /// <summary>A world's physics (one per world, see <see cref="Physics.Of"/>): bodies, colliders, trigger contacts, ray casts, pointer presses.</summary>
 /// <remarks>
 /// It runs over the Jitter2 simulation, single-threaded so that runs repeat exactly. Each physics step: transforms
-/// the game moved are pushed into the simulation (static colliders follow their transforms, kinematic moves become
-/// velocities), the simulation steps (or, when no contact can arise, the bodies glide by themselves: see
-/// GlideWithoutContacts), dynamic and moved kinematic bodies write their pose back, then trigger contacts
-/// are found at the new poses and enter/stay/exit hooks run on both objects of each pair.
+/// the game moved are pushed into the simulation (static colliders follow their transforms, a moving static trigger
+/// outside the tree: see PhysicsWorld.LooseTriggers; kinematic moves become velocities), the simulation steps (or,
+/// when no contact can arise, the bodies glide by themselves: see GlideWithoutContacts), dynamic and moved kinematic
+/// bodies write their pose back, then trigger contacts are found at the new poses and enter/stay/exit hooks run on
+/// both objects of each pair.
 /// </remarks>
 public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDisposable
 {
@@ -155,6 +156,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             bool resized = false;
             if (scale != c.syncedScale)
             {
+                Seat(c);
                 if (!c.TryRescale(scale))
                 {
                     rebuildQueue.Add(c);
@@ -168,12 +170,16 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
             var position = t.Position;
             var rotation = t.Rotation;
             NoteStaticChange(c);
-            if (resized || (Vector3)body.Position != position) body.Position = position;
-            if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
+            if (resized || !TryMoveLoose(c, body, position, rotation))
+            {
+                if (resized || (Vector3)body.Position != position) body.Position = position;
+                if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
+            }
             NoteStaticChange(c);
             c.syncedMatrix = matrix;
         }
         stale.Clear();
+        if (looseTriggers.Count > 0) SeatStillLooseTriggers();
         FlushRebuilds();
     }
 
@@ -362,6 +368,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IPointerPicker, IDis
         ForgetLayerRays();
         staticColliders.Clear();
         ForgetStalePoses();
+        ForgetLooseTriggers();
         bodies.Clear();
         previousContacts.Clear();
         currentContacts.Clear();
