@@ -69,7 +69,7 @@ public sealed partial class Animator
         double passStart = clip.Loop && length > 0f ? Math.Floor(to / length) * length : 0;
         double end = passStart + length;
         if (end > to && end - to <= Slack) return end;
-        var events = clip.Events;
+        var events = clip.EventList;
         for (int i = 0; i < events.Count; i++)
         {
             double at = passStart + events[i].Time;
@@ -93,13 +93,18 @@ public sealed partial class Animator
     AnimatorTransition? FindTransition(AnimatorController c, bool atFrameStart, double from, double to, out double at)
     {
         at = 0;
+        var fromAny = c.AnyStateTransitions;
+        var fromHere = c.TransitionsFrom(state);
+        // Most states of a scene's animators lead nowhere: nothing to weigh.
+        if (fromAny.IsEmpty && fromHere.IsEmpty) return null;
         AnimatorTransition? best = null;
         double bestAt = double.MaxValue;
-        float length = CurrentClip?.Length ?? 0f;
-        bool loop = CurrentClip?.Loop == true && length > 0f;
+        var clip = CurrentClip;
+        float length = clip?.Length ?? 0f;
+        bool loop = clip?.Loop == true && length > 0f;
         for (int pass = 0; pass < 2; pass++)
         {
-            var list = pass == 0 ? c.AnyStateTransitions : c.TransitionsFrom(state);
+            var list = pass == 0 ? fromAny : fromHere;
             foreach (var t in list)
             {
                 if (t.To == state && t.From < 0 && !t.CanTransitionToSelf) continue;
@@ -151,8 +156,8 @@ public sealed partial class Animator
     /// <summary>Fires the clip's events in (from, to] (from included on entering the state), once per pass; false when an event switched state or turned the animator off.</summary>
     bool FireEvents(AnimationClip? clip, double from, double to, int serial)
     {
-        if (clip == null || clip.Events.Count == 0) return true;
-        var events = clip.Events;
+        if (clip == null || clip.EventList.Count == 0) return true;
+        var events = clip.EventList;
         float length = clip.Length;
         if (!clip.Loop || length <= 0f)
         {

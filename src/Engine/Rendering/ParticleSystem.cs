@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Ramplight.Engine;
 
@@ -229,6 +230,9 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    // Runs for every live particle every frame from a level's first seconds: compiled optimized at once rather than
+    // waiting in the unoptimized tier through a short headless run.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Simulate(float dt)
     {
         var buffer = particles;

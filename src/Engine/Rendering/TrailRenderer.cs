@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Ramplight.Engine;
 
@@ -81,6 +82,8 @@ public sealed class TrailRenderer : Renderer
         }
     }
 
+    // Runs for every trail every frame: compiled optimized at once rather than after the unoptimized tier.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Advance(float now)
     {
         // Points older than the trail's time leave from the tail.

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Ramplight.Engine;
 
 /// <summary>
@@ -83,8 +85,16 @@ public sealed partial class TweenSystem : IFrameSystem
                     core.Kill();
                     continue;
                 }
-                if (!world.Guard((core, dt: core.unscaled ? unscaled : deltaTime), static s => s.core.Advance(s.dt), core.target as Component, "Tween"))
+                // Guarded in place rather than through a delegate: this runs for every tween every frame.
+                try
+                {
+                    core.Advance(core.unscaled ? unscaled : deltaTime);
+                }
+                catch (Exception e) when (e is not HookException)
+                {
+                    world.ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, core.target as Component, "Tween");
                     core.Kill();
+                }
             }
         }
         finally
