@@ -13,6 +13,7 @@ public sealed partial class Animator
         if (!EnsureReady() || state < 0) return;
         float dt = (UpdateMode == AnimatorUpdateMode.Unscaled ? unscaledDeltaTime : scaledDeltaTime) * speed;
         var c = readyFor!;
+        if (settled && !blending && HoldsStill(c, dt)) return;
         int entries = 0;
 
         var first = FindTransition(c, atFrameStart: true, 0, 0, out _);
@@ -56,6 +57,22 @@ public sealed partial class Animator
             if (blendElapsed >= blendDuration) blending = false;
         }
         if (IsActiveAndEnabled) ApplyPose();
+    }
+
+    /// <summary>
+    /// A finished one-shot pose in a state that leads nowhere and calls nothing: only its time moves on, as the full
+    /// frame would move it, and the pose already written stays. False when anything else could happen this frame.
+    /// </summary>
+    bool HoldsStill(AnimatorController c, float dt)
+    {
+        var clip = CurrentClip;
+        var last = lastBinding;
+        if (clip == null || snapshotPending || clip.EventList.Count != 0 || !c.AnyStateTransitions.IsEmpty || !c.TransitionsFrom(state).IsEmpty
+            || last == null || !ReferenceEquals(last.Clip, clip) || !last.IsCurrent || bindings == null || bindings.Count == 0 || !IsActiveAndEnabled)
+            return false;
+        time = Snap(clip, time + (double)dt * c.GetState(state).Speed);
+        includeStart = false;
+        return true;
     }
 
     /// <summary>
