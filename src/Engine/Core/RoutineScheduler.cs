@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Ramplight.Engine;
 
@@ -121,6 +122,8 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Resumes the routine's iterator and files it under its next wait.</summary>
+    // Resumes every running routine every frame: optimized at once rather than after the unoptimized tier.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Advance(Routine routine)
     {
         bool more = world.Guard(routine, static r => r.moved = r.body.MoveNext(), routine.owner, "routine") && routine.moved;

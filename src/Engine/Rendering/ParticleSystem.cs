@@ -209,6 +209,7 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Moves the system on by <paramref name="deltaTime"/> seconds: ages and moves particles, then emits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Advance(float deltaTime)
     {
         if (deltaTime > 0f) Simulate(deltaTime);

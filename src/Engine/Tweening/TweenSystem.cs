@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Ramplight.Engine;
 
@@ -68,6 +69,8 @@ public sealed partial class TweenSystem : IFrameSystem
         return core;
     }
 
+    // Runs every frame from a level's first seconds, when tiering would still keep it unoptimized: optimized at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance(float deltaTime, float unscaledDeltaTime)
     {
         float unscaled = Math.Min(unscaledDeltaTime, Time.MaximumDeltaTime);
