@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Com.Tavoline.Utility;
 using Ramplight.Engine;
 using Ramplight.Game;
@@ -346,8 +345,6 @@ public sealed class AutoPlayer : IInputSource
     /// Where the execution gun's bar of sight lines is best held: over the middle of the hidden picture cells in the rows it
     /// is about to reach, on a column of the board, so the picture fills row by row; without such cells it stays.
     /// </summary>
-    // Walks the cells ahead every frame of an execution ramp: compiled optimized at once, not after the unoptimized tier.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float AimX(Vector3 at)
     {
         var board = Painting_Board.instance;
@@ -398,8 +395,6 @@ public sealed class AutoPlayer : IInputSource
     }
 
     /// <summary>The x of the nearest good thing ahead (an open gate, a gem, a coin), kept off a treasure that would end the run.</summary>
-    // Walks the targets every frame of a run: compiled optimized at once, not after the unoptimized tier.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float TargetX(Vector3 at, float half, bool collecting)
     {
         int frame = world.Time.FrameCount;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Ramplight.Engine;
 
@@ -122,8 +121,6 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Resumes the routine's iterator and files it under its next wait.</summary>
-    // Resumes every running routine every frame: optimized at once rather than after the unoptimized tier.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Advance(Routine routine)
     {
         bool more;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Ramplight.Engine;
 
@@ -209,7 +208,6 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Moves the system on by <paramref name="deltaTime"/> seconds: ages and moves particles, then emits.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Advance(float deltaTime)
     {
         if (deltaTime > 0f) Simulate(deltaTime);
@@ -231,9 +229,6 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    // Runs for every live particle every frame from a level's first seconds: compiled optimized at once rather than
-    // waiting in the unoptimized tier through a short headless run.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Simulate(float dt)
     {
         var buffer = particles;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Ramplight.Engine;
 
@@ -82,8 +81,6 @@ public sealed class TrailRenderer : Renderer
         }
     }
 
-    // Runs for every trail every frame: compiled optimized at once rather than after the unoptimized tier.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Advance(float now)
     {
         // Points older than the trail's time leave from the tail.
