@@ -25,7 +25,7 @@ internal sealed class AnimationBinding
     public AnimationClip Clip => clip;
 
     /// <summary>False once tracks have been added to the clip since the lookup.</summary>
-    public bool IsCurrent => trackCount == clip.Tracks.Count;
+    public bool IsCurrent => trackCount == clip.TrackList.Count;
 
     /// <summary>False until the tracks' objects have been looked up.</summary>
     public bool IsResolved { get; private set; }
@@ -129,7 +129,7 @@ internal sealed class AnimationBinding
     /// <summary>Writes the pose at <paramref name="time"/> seconds into the clip, blended from the snapshot by <paramref name="weight"/> (1 = the clip alone).</summary>
     public void Apply(float time, float weight, List<RestPose> restPoses)
     {
-        var tracks = clip.Tracks;
+        var tracks = clip.TrackList;
         for (int i = 0; i < trackCount; i++)
         {
             var t = transforms[i];

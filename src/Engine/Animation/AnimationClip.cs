@@ -35,8 +35,14 @@ public sealed class AnimationClip : Asset
 
     public IReadOnlyList<AnimationTrack> Tracks => tracks;
 
+    // Read by every playing animator every frame: the list itself, without a call through the interface per item.
+    internal List<AnimationTrack> TrackList => tracks;
+
     /// <summary>The events in time order.</summary>
     public IReadOnlyList<AnimationEvent> Events => events;
+
+    // Read by every playing animator every frame: the list itself, without a call through the interface per item.
+    internal List<AnimationEvent> EventList => events;
 
     public AnimationClip Add(AnimationTrack track)
     {

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Ramplight.Engine;
 
 /// <summary>Calls an animation event's named operation on the components of the animator's object.</summary>
@@ -15,7 +17,14 @@ internal static class AnimationEventInvoker
             var call = NamedOperation.FindCall(component.GetType(), operation);
             if (call == null) continue;
             receivers++;
-            animator.World.Guard((call, component), static s => s.call(s.component), component, "Animation event", operation);
+            try
+            {
+                call(component);
+            }
+            catch (Exception e) when (e is not HookException)
+            {
+                animator.World.ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, component, $"Animation event {operation}");
+            }
             if (go.IsDestroyed) break;
         }
         return receivers;

@@ -13,6 +13,7 @@ public sealed partial class Animator
         if (!EnsureReady() || state < 0) return;
         float dt = (UpdateMode == AnimatorUpdateMode.Unscaled ? unscaledDeltaTime : scaledDeltaTime) * speed;
         var c = readyFor!;
+        if (settled && !blending && HoldsStill(c, dt)) return;
         int entries = 0;
 
         var first = FindTransition(c, atFrameStart: true, 0, 0, out _);
@@ -59,6 +60,22 @@ public sealed partial class Animator
     }
 
     /// <summary>
+    /// A finished one-shot pose in a state that leads nowhere and calls nothing: only its time moves on, as the full
+    /// frame would move it, and the pose already written stays. False when anything else could happen this frame.
+    /// </summary>
+    bool HoldsStill(AnimatorController c, float dt)
+    {
+        var clip = CurrentClip;
+        var last = lastBinding;
+        if (clip == null || snapshotPending || clip.EventList.Count != 0 || !c.AnyStateTransitions.IsEmpty || !c.TransitionsFrom(state).IsEmpty
+            || last == null || !ReferenceEquals(last.Clip, clip) || !last.IsCurrent || bindings == null || bindings.Count == 0 || !IsActiveAndEnabled)
+            return false;
+        time = Snap(clip, time + (double)dt * c.GetState(state).Speed);
+        includeStart = false;
+        return true;
+    }
+
+    /// <summary>
     /// Moves a time that falls a hair short of a clip end or an event onto it: frame times summed in floats land just
     /// under round times (50 frames of 0.02 s), and the end of a clip should not slip to the next frame for it.
     /// </summary>
@@ -69,7 +86,7 @@ public sealed partial class Animator
         double passStart = clip.Loop && length > 0f ? Math.Floor(to / length) * length : 0;
         double end = passStart + length;
         if (end > to && end - to <= Slack) return end;
-        var events = clip.Events;
+        var events = clip.EventList;
         for (int i = 0; i < events.Count; i++)
         {
             double at = passStart + events[i].Time;
@@ -93,13 +110,18 @@ public sealed partial class Animator
     AnimatorTransition? FindTransition(AnimatorController c, bool atFrameStart, double from, double to, out double at)
     {
         at = 0;
+        var fromAny = c.AnyStateTransitions;
+        var fromHere = c.TransitionsFrom(state);
+        // Most states of a scene's animators lead nowhere: nothing to weigh.
+        if (fromAny.IsEmpty && fromHere.IsEmpty) return null;
         AnimatorTransition? best = null;
         double bestAt = double.MaxValue;
-        float length = CurrentClip?.Length ?? 0f;
-        bool loop = CurrentClip?.Loop == true && length > 0f;
+        var clip = CurrentClip;
+        float length = clip?.Length ?? 0f;
+        bool loop = clip?.Loop == true && length > 0f;
         for (int pass = 0; pass < 2; pass++)
         {
-            var list = pass == 0 ? c.AnyStateTransitions : c.TransitionsFrom(state);
+            var list = pass == 0 ? fromAny : fromHere;
             foreach (var t in list)
             {
                 if (t.To == state && t.From < 0 && !t.CanTransitionToSelf) continue;
@@ -151,8 +173,8 @@ public sealed partial class Animator
     /// <summary>Fires the clip's events in (from, to] (from included on entering the state), once per pass; false when an event switched state or turned the animator off.</summary>
     bool FireEvents(AnimationClip? clip, double from, double to, int serial)
     {
-        if (clip == null || clip.Events.Count == 0) return true;
-        var events = clip.Events;
+        if (clip == null || clip.EventList.Count == 0) return true;
+        var events = clip.EventList;
         float length = clip.Length;
         if (!clip.Loop || length <= 0f)
         {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ramplight.Engine;
 
 /// <summary>
@@ -148,9 +150,17 @@ public sealed partial class Animator : Behaviour
     AnimationClip? ClipOf(int index) => overrides[index] ?? readyFor!.GetState(index).Clip;
 
     /// <summary>Makes the per-animator state for the controller on first use (or after the controller changed).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool EnsureReady()
     {
         var c = controller;
+        // Every call after the first finds it ready: that check is all that is inlined.
+        if (c != null && readyFor == c && values.Length == c.ParameterCount) return true;
+        return MakeReady(c);
+    }
+
+    bool MakeReady(AnimatorController? c)
+    {
         if (c == null)
         {
             readyFor = null;

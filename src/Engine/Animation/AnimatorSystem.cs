@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Ramplight.Engine;
 
 /// <summary>Advances a world's enabled animators in the frame's system phase, after tweens.</summary>
@@ -51,7 +53,15 @@ public sealed class AnimatorSystem : IFrameSystem
             {
                 var animator = animators[i];
                 if (animator == null) continue;
-                world.Guard((animator, deltaTime, unscaled), static s => s.animator.Advance(s.deltaTime, s.unscaled), animator, "Animator");
+                // Guarded in place rather than through a delegate: this runs for every animator every frame.
+                try
+                {
+                    animator.Advance(deltaTime, unscaled);
+                }
+                catch (Exception e) when (e is not HookException)
+                {
+                    world.ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, animator, "Animator");
+                }
             }
         }
         finally

@@ -123,7 +123,17 @@ public sealed class RoutineScheduler
     /// <summary>Resumes the routine's iterator and files it under its next wait.</summary>
     void Advance(Routine routine)
     {
-        bool more = world.Guard(routine, static r => r.moved = r.body.MoveNext(), routine.owner, "routine") && routine.moved;
+        bool more;
+        // Guarded in place rather than through a delegate: every running routine resumes here.
+        try
+        {
+            more = routine.moved = routine.body.MoveNext();
+        }
+        catch (Exception e) when (e is not HookException)
+        {
+            world.ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, routine.owner, "routine");
+            more = false;
+        }
         if (!routine.IsRunning)
         {
             Release(routine);

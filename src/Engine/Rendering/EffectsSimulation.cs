@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Ramplight.Engine;
 
 /// <summary>The frame system (phase 6, after tweens and animators) that advances the world's particle systems and trails on scaled time.</summary>
@@ -61,7 +63,15 @@ public sealed class EffectsSimulation : IFrameSystem
         {
             var system = particleScratch[i];
             if (!system.IsActiveAndEnabled) continue;
-            world.Guard((system, deltaTime), static s => s.system.Advance(s.deltaTime), system, "particle simulation");
+            // Guarded in place rather than through a delegate: this runs for every busy system every frame.
+            try
+            {
+                system.Advance(deltaTime);
+            }
+            catch (Exception e) when (e is not HookException)
+            {
+                world.ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, system, "particle simulation");
+            }
         }
         particleScratch.Clear();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Ramplight.Engine;
 
@@ -116,6 +117,8 @@ internal sealed class TweenCore
         for (int i = 0; i < items.Count; i++) items[i].Tween?.Kill();
     }
 
+    // Advance and Apply run for every tween every frame: optimized at once rather than after the unoptimized tier.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Advance(float dt)
     {
         if (paused) return;
@@ -260,6 +263,7 @@ internal sealed class TweenCore
         Quaternion.Normalize(eulerGiven && relative ? q * step : step * q);
 
     /// <summary>Writes the value at progress <paramref name="t"/> (0..1) of pass <paramref name="onPass"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Apply(int onPass, float t)
     {
         bool forward = loopType != LoopType.Yoyo || (onPass & 1) == 0;

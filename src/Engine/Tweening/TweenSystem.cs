@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
 namespace Ramplight.Engine;
 
 /// <summary>
@@ -66,6 +69,8 @@ public sealed partial class TweenSystem : IFrameSystem
         return core;
     }
 
+    // Runs every frame from a level's first seconds, when tiering would still keep it unoptimized: optimized at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance(float deltaTime, float unscaledDeltaTime)
     {
         float unscaled = Math.Min(unscaledDeltaTime, Time.MaximumDeltaTime);
@@ -83,8 +88,16 @@ public sealed partial class TweenSystem : IFrameSystem
                     core.Kill();
                     continue;
                 }
-                if (!world.Guard((core, dt: core.unscaled ? unscaled : deltaTime), static s => s.core.Advance(s.dt), core.target as Component, "Tween"))
+                // Guarded in place rather than through a delegate: this runs for every tween every frame.
+                try
+                {
+                    core.Advance(core.unscaled ? unscaled : deltaTime);
+                }
+                catch (Exception e) when (e is not HookException)
+                {
+                    world.ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, core.target as Component, "Tween");
                     core.Kill();
+                }
             }
         }
         finally

@@ -91,6 +91,31 @@ public class AnimatorTrackTests
         Assert.Equal(new Vector3(5, 5, 5), t.Position);
     }
 
+    [Theory]
+    // Held: the time runs on (two seconds of frames over a half-second clip), the pose stays where it was put since.
+    [InlineData("hold", 5f, 5f, 4f)]
+    [InlineData("play", 0f, -1f, 1f)]
+    // A new clip carries on at the state's time: past its end, so its last pose.
+    [InlineData("clip", 2f, 0f, 3f)]
+    [InlineData("rebind", 0f, -1f, 4f)]
+    public void A_finished_one_shot_keeps_its_time_and_wakes_for_what_changes_it(string change, float x, float y, float normalizedTime)
+    {
+        using var w = new TweenWorld();
+        var t = w.Object();
+        var animator = Animate(t, new AnimationClip("Drop").Position("", (0f, Vector3.Zero), (0.5f, new Vector3(0, -1, 0))));
+        w.Frames(60);
+        t.LocalPosition = new Vector3(5, 5, 0);
+        switch (change)
+        {
+            case "play": animator.Play("Only"); break;
+            case "clip": animator.SetStateClip("Only", new AnimationClip("Slide").Position("", (0f, Vector3.Zero), (0.5f, new Vector3(2, 0, 0)))); break;
+            case "rebind": animator.Rebind(); break;
+        }
+        w.Frames(change == "hold" || change == "rebind" ? 60 : 30);
+        Assert.Equal(new Vector3(x, y, 0), t.LocalPosition);
+        Assert.Equal(normalizedTime, animator.NormalizedTime, 3);
+    }
+
     [Fact]
     public void An_overlay_on_unscaled_time_keeps_fading_while_the_game_is_paused()
     {

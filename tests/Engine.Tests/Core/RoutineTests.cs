@@ -45,6 +45,12 @@ public class RoutineTests
         }
 
         public void Ping() => Marks.Add($"ping@{World.Time.FrameCount}");
+
+        public IEnumerator FailsOnFrame(int frame)
+        {
+            while (World.Time.FrameCount < frame) yield return null;
+            throw new InvalidOperationException($"fails@{World.Time.FrameCount}");
+        }
     }
 
     static (TestWorld, Runner) Make()
@@ -111,6 +117,24 @@ public class RoutineTests
         Assert.False(other.IsRunning);
         t.Frames(2);
         Assert.Equal(2, r.Marks.Count);
+    }
+
+    [Fact]
+    public void A_failing_routine_is_reported_and_stops_while_the_others_run_on()
+    {
+        var (t, r) = Make();
+        using var _ = t;
+        t.World.RethrowHookExceptions = false;
+        var log = new CapturingLogSink();
+        t.World.Log.AddSink(log);
+        var failing = r.StartRoutine(r.FailsOnFrame(3));
+        var steady = r.StartRoutine(r.Frames(5));
+        t.Frames(6);
+        Assert.False(failing.IsRunning);
+        Assert.False(steady.IsRunning);
+        Assert.Equal(5, r.Marks.Count);
+        Assert.True(log.Contains(LogLevel.Error, "fails@3"));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
