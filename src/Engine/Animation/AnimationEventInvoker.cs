@@ -1,4 +1,3 @@
-using System.Reflection;
 
 namespace Ramplight.Engine;
 
@@ -23,7 +22,7 @@ internal static class AnimationEventInvoker
             }
             catch (Exception e) when (e is not HookException)
             {
-                animator.World.ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, component, $"Animation event {operation}");
+                animator.World.ReportGuardedException(e, component, $"Animation event {operation}");
             }
             if (go.IsDestroyed) break;
         }

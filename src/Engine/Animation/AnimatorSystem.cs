@@ -1,4 +1,3 @@
-using System.Reflection;
 
 namespace Ramplight.Engine;
 
@@ -60,7 +59,7 @@ public sealed class AnimatorSystem : IFrameSystem
                 }
                 catch (Exception e) when (e is not HookException)
                 {
-                    world.ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, animator, "Animator");
+                    world.ReportGuardedException(e, animator, "Animator");
                 }
             }
         }

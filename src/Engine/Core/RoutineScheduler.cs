@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Ramplight.Engine;
 
@@ -131,7 +130,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception e) when (e is not HookException)
         {
-            world.ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, routine.owner, "routine");
+            world.ReportGuardedException(e, routine.owner, "routine");
             more = false;
         }
         if (!routine.IsRunning)

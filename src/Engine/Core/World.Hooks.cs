@@ -19,7 +19,7 @@ public sealed partial class World
         }
         catch (Exception e) when (e is not HookException)
         {
-            ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, c, hookNames[(int)hook]);
+            ReportGuardedException(e, c, hookNames[(int)hook]);
         }
     }
 
@@ -57,11 +57,14 @@ public sealed partial class World
         }
         catch (Exception e) when (e is not HookException)
         {
-            // A call made through reflection wraps the game's exception; the report names the game's own.
-            ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, where, whatDetail == null ? what : $"{what} {whatDetail}");
+            ReportGuardedException(e, where, whatDetail == null ? what : $"{what} {whatDetail}");
             return false;
         }
     }
+
+    /// <summary>Reports an exception caught around a hook or a system's call; a call made through reflection wraps the game's exception, and the report names the game's own.</summary>
+    internal void ReportGuardedException(Exception e, Component? where, string hook) =>
+        ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, where, hook);
 
     internal void ReportHookException(Exception e, Component? where, string hook)
     {

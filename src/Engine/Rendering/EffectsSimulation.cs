@@ -1,4 +1,3 @@
-using System.Reflection;
 
 namespace Ramplight.Engine;
 
@@ -70,7 +69,7 @@ public sealed class EffectsSimulation : IFrameSystem
             }
             catch (Exception e) when (e is not HookException)
             {
-                world.ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, system, "particle simulation");
+                world.ReportGuardedException(e, system, "particle simulation");
             }
         }
         particleScratch.Clear();

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Ramplight.Engine;
@@ -95,7 +94,7 @@ public sealed partial class TweenSystem : IFrameSystem
                 }
                 catch (Exception e) when (e is not HookException)
                 {
-                    world.ReportHookException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, core.target as Component, "Tween");
+                    world.ReportGuardedException(e, core.target as Component, "Tween");
                     core.Kill();
                 }
             }
