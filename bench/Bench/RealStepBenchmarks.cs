@@ -19,9 +19,7 @@ public class RealStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new World();
-        world.Scenes.Add("Bench", _ => { });
-        world.Begin();
+        world = BenchWorld.New();
         physics = Physics.Of(world);
         var floor = new GameObject(world, "Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
