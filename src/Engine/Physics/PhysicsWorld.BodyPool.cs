@@ -9,7 +9,10 @@ public sealed partial class PhysicsWorld
     // play; the bodies they leave are parked here, static, shapeless and without contacts, for the next one that joins.
     // The park has room for its most from the start, so a crowd leaving at once mid-play grows nothing.
     readonly Stack<RigidBody> parkedBodies = new(MaxParkedBodies);
-    readonly List<Arbiter> scratchArbiters = new();
+    // Ending a body's contacts lists them first: a gem put to rest in a busy pile ends a dozen or more at once.
+    readonly List<Arbiter> scratchArbiters = new(ScratchContactRoom);
+
+    const int ScratchContactRoom = 64;
 
     /// <summary>
     /// The most bodies kept parked; one released beyond it leaves the simulation for good. A level load parks every

@@ -78,4 +78,68 @@ public class SimulationStorageTests
         Assert.Equal(300, scene.Physics.ParkedBodies);
         Assert.False(scene.Physics.Raycast(PhysicsScene.RayAlongZ(5, 0, -10), out _));
     }
+
+    [Fact]
+    public void A_pile_of_new_bodies_forms_and_comes_to_rest_after_a_trim_without_allocating()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+
+        // Each round drops a pile of bodies the simulation makes anew (the park is emptied between rounds), trims as at a
+        // level's start, then lets the pile fall, touch and settle, and puts its lower half to rest as the jar does with
+        // its gems. Only the pile's frames are measured: they make contacts, merge and split islands and end contacts.
+        var piled = new long[SteadyAllocation.Windows];
+        var resting = new int[piled.Length];
+        for (int round = 0; round < piled.Length; round++)
+        {
+            var pile = new List<Rigidbody>();
+            for (int i = 0; i < 12; i++)
+            {
+                var box = scene.Box($"Box{round}.{i}", new Vector3(0.3f * (i % 3), 0.6f + 1.1f * i, 0.2f * (i % 2)));
+                pile.Add(box.GameObject.AddComponent<Rigidbody>());
+            }
+            scene.Steps(1);
+            scene.Physics.TrimParkedBodies(0);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Steps(100);
+            for (int i = 0; i < pile.Count / 2; i++) pile[i].Sleep();
+            scene.Steps(50);
+            piled[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            resting[round] = pile.Count(body => body.IsSleeping);
+            foreach (var body in pile) body.GameObject.SetActive(false);
+            scene.Steps(1);
+            scene.Physics.TrimParkedBodies(0);
+        }
+
+        Assert.True(Array.IndexOf(piled, 0L) >= 0, $"Every pile allocated: {string.Join(", ", piled)} bytes.");
+        Assert.All(resting, count => Assert.Equal(6, count));
+        Assert.Equal(0, scene.Physics.BodyTablesShortOfRoom);
+    }
+
+    [Fact]
+    public void A_body_under_many_others_comes_to_rest_without_allocating()
+    {
+        // A fresh world each window: putting a body to rest ends its contacts, listed first, and a slab under a row of
+        // boxes has more of them than a list starts with. Only the rest itself is measured.
+        var rested = new long[SteadyAllocation.Windows];
+        var resting = new bool[rested.Length];
+        for (int window = 0; window < rested.Length; window++)
+        {
+            using var scene = new PhysicsScene();
+            scene.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+            var slab = scene.Box("Slab", new Vector3(0, 0.25f, 0), new Vector3(11, 0.5f, 2)).GameObject.AddComponent<Rigidbody>();
+            for (int i = 0; i < 6; i++) scene.Box("Box" + i, new Vector3(-5 + 2 * i, 1.05f, 0)).GameObject.AddComponent<Rigidbody>();
+            scene.Steps(60);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            slab.Sleep();
+            rested[window] = GC.GetAllocatedBytesForCurrentThread() - before;
+            resting[window] = slab.IsSleeping;
+        }
+
+        Assert.True(Array.IndexOf(rested, 0L) >= 0, $"Every rest allocated: {string.Join(", ", rested)} bytes.");
+        Assert.All(resting, Assert.True);
+    }
 }
