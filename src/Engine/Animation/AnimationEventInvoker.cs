@@ -1,4 +1,3 @@
-
 namespace Ramplight.Engine;
 
 /// <summary>Calls an animation event's named operation on the components of the animator's object.</summary>

@@ -1,4 +1,3 @@
-
 namespace Ramplight.Engine;
 
 /// <summary>Advances a world's enabled animators in the frame's system phase, after tweens.</summary>

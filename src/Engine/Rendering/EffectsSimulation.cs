@@ -1,4 +1,3 @@
-
 namespace Ramplight.Engine;
 
 /// <summary>The frame system (phase 6, after tweens and animators) that advances the world's particle systems and trails on scaled time.</summary>
